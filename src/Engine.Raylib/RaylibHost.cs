@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace SunnyQuiz.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: resizable, letterboxed 16:9, 30 frames a second, F11 for full screen.
+/// Mouse and touch both drive the one pointer.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly string fontPath;
+    private RaylibGraphics? graphics;
+    private string? screenshotPending;
+    private bool pointerWasDown;
+    private Vector2 lastPointer;
+
+    public RaylibHost(string title, int width, int height, string fontPath)
+    {
+        this.fontPath = fontPath;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, title);
+        RL.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (a child presses it by accident far more often than on purpose).
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(30);
+        Textures = new RaylibTextures();
+    }
+
+    /// <summary>Whether a display can be opened at all; without one Raylib would crash the process.</summary>
+    public static bool DisplayAvailable()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+           || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    public RaylibTextures Textures { get; }
+
+    /// <summary>Saves the next drawn frame to a PNG file.</summary>
+    public void Screenshot(string path) => screenshotPending = path;
+
+    /// <summary>Raised once, after the first frame has been drawn.</summary>
+    public event Action? FirstFrameDrawn;
+
+    public void Run(App app)
+    {
+        graphics = new RaylibGraphics(app.Camera, fontPath);
+        bool first = true;
+        while (!app.QuitRequested)
+        {
+            if (RL.WindowShouldClose())
+            {
+                break;
+            }
+            if (RL.GetFPS() > 0 && RL.GetFPS() != app.targetFrameRate)
+            {
+                RL.SetTargetFPS(app.targetFrameRate);
+            }
+            app.Camera.FitTo(RL.GetScreenWidth(), RL.GetScreenHeight());
+            FeedInput(app);
+            float dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
+            app.Frame(first ? 1f / app.targetFrameRate : dt);
+            RL.BeginDrawing();
+            RL.ClearBackground(new Color(24, 26, 38, 255));
+            var v = app.Camera.Viewport;
+            RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
+            RL.DrawRectangle((int)v.X, (int)v.Y, (int)v.W, (int)v.H, new Color(250, 246, 232, 255));
+            app.Draw(graphics);
+            RL.EndScissorMode();
+            if (screenshotPending is not null)
+            {
+                SaveScreenshot(screenshotPending, app);
+                screenshotPending = null;
+            }
+            RL.EndDrawing();
+            if (first)
+            {
+                first = false;
+                FirstFrameDrawn?.Invoke();
+            }
+        }
+    }
+
+    private static void SaveScreenshot(string path, App app)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        app.Log.Write(ok ? "screenshot saved " + path : "screenshot failed " + path);
+    }
+
+    private void FeedInput(App app)
+    {
+        bool touching = RL.GetTouchPointCount() > 0;
+        bool down = RL.IsMouseButtonDown(MouseButton.Left) || touching;
+        var at = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        if (down && !pointerWasDown)
+        {
+            app.Input.PointerAtScreen(PointerPhase.Down, at);
+        }
+        else if (down && at != lastPointer)
+        {
+            app.Input.PointerAtScreen(PointerPhase.Move, at);
+        }
+        else if (!down && pointerWasDown)
+        {
+            app.Input.PointerAtScreen(PointerPhase.Up, lastPointer);
+        }
+        pointerWasDown = down;
+        lastPointer = at;
+
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            app.Input.Type((char)c);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        Map(app, KeyboardKey.Enter, Key.Enter);
+        Map(app, KeyboardKey.KpEnter, Key.Enter);
+        Map(app, KeyboardKey.Escape, Key.Escape);
+        Map(app, KeyboardKey.Space, Key.Space);
+        Map(app, KeyboardKey.Left, Key.Left);
+        Map(app, KeyboardKey.Right, Key.Right);
+        Map(app, KeyboardKey.Up, Key.Up);
+        Map(app, KeyboardKey.Down, Key.Down);
+        Map(app, KeyboardKey.One, Key.D1);
+        Map(app, KeyboardKey.Two, Key.D2);
+        Map(app, KeyboardKey.Three, Key.D3);
+        Map(app, KeyboardKey.Four, Key.D4);
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            app.Input.Press(Key.Backspace);
+        }
+    }
+
+    private static void Map(App app, KeyboardKey from, Key to)
+    {
+        if (RL.IsKeyPressed(from))
+        {
+            app.Input.Press(to);
+        }
+    }
+
+    public void Dispose()
+    {
+        graphics?.Dispose();
+        if (RL.IsWindowReady())
+        {
+            RL.CloseWindow();
+        }
+    }
+}

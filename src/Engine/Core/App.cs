@@ -1,0 +1,215 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Diagnostics;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Tweens;
+
+namespace SunnyQuiz.Engine.Core;
+
+/// <summary>
+/// One running app: its scenes, messenger, routines, tweens, input and clock. Everything runs on
+/// the thread that calls <see cref="Frame"/>; work finished elsewhere comes in through <see cref="Post"/>.
+/// </summary>
+public sealed class App : IDisposable
+{
+    private static App? current;
+    private readonly ConcurrentQueue<Action> mainThread = new();
+    private readonly PointerRouter router;
+    private readonly List<(int order, long seq, Drawable d)> drawList = new();
+
+    /// <summary>Raised when a new app starts, so that statics of the previous one are forgotten.</summary>
+    public static event Action? Starting;
+
+    public static App Current => current ?? throw new InvalidOperationException("No app is running.");
+
+    public static bool IsRunning => current is not null;
+
+    public App(AppServices services)
+    {
+        current = this;
+        Starting?.Invoke();
+        Headless = services.Headless;
+        Clock = services.Clock;
+        Log = new DiagnosticLog();
+        if (services.Trace is not null)
+        {
+            Trace = new TraceWriter(services.Trace, () => time);
+            Log.Written += Trace.Log;
+        }
+        if (services.LogSink is not null)
+        {
+            Log.Written += services.LogSink;
+        }
+        Messenger = new Messenger { Warn = Log.Write };
+        if (Trace is not null)
+        {
+            Messenger.Sent += Trace.Send;
+        }
+        Scenes = new SceneManager(this);
+        Scenes.SceneChanged += name => Trace?.Scene(name);
+        Routines = new RoutineRunner(() => time);
+        Tweens = new TweenRunner();
+        Lifecycle = new Lifecycle();
+        Random = new RandomSource(services.Clock);
+        Camera = new Camera();
+        Input = new InputState(Camera);
+        router = new PointerRouter(Scenes);
+        Audio = services.Audio(() => time);
+        Textures = services.Textures;
+        Assets = new Assets(services.AssetsRoot, services.Textures, () => Audio, Log.Write);
+    }
+
+    public bool Headless { get; }
+
+    public TimeProvider Clock { get; }
+
+    public DiagnosticLog Log { get; }
+
+    public TraceWriter? Trace { get; }
+
+    public Messenger Messenger { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public RandomSource Random { get; }
+
+    public Camera Camera { get; }
+
+    public InputState Input { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public ITextureLoader Textures { get; }
+
+    public Assets Assets { get; }
+
+    /// <summary>Game seconds since start.</summary>
+    public double time { get; private set; }
+
+    public float deltaTime { get; private set; }
+
+    public long frameCount { get; private set; }
+
+    /// <summary>Frames a second the host aims for.</summary>
+    public int targetFrameRate { get; set; } = 30;
+
+    /// <summary>Set when something asks the app to end (script "quit", window close).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Hands work to the main thread; it runs at the start of the next frame.</summary>
+    public void Post(Action work) => mainThread.Enqueue(work);
+
+    /// <summary>Called between frames by a host, before <see cref="Frame"/> (the script feeds input here).</summary>
+    public event Action? BeforeFrame;
+
+    /// <summary>One frame, in the fixed order.</summary>
+    public void Frame(float dt)
+    {
+        deltaTime = dt;
+        time += dt;
+        frameCount++;
+        // 1. work handed over from other threads
+        while (mainThread.TryDequeue(out var work))
+        {
+            Guard(work, "main-thread work");
+        }
+        // 2. a requested scene load replaces the scene
+        Scenes.ApplyPending();
+        // 3. input
+        BeforeFrame?.Invoke();
+        Input.BeginFrame();
+        Guard(() => router.Route(Input), "input");
+        // 4. first frames, then per-frame updates
+        Lifecycle.StartAndUpdate();
+        // 5. timed routines
+        Routines.Step();
+        // 6. tweens and their completions
+        Tweens.Step(dt, ex => Log.Write("Tween completion failed: " + ex.Message));
+        // 7. due delayed messages
+        Guard(() => Messenger.Step(dt), "message delivery");
+        Audio.Update();
+    }
+
+    /// <summary>Draws every active drawable, lowest sorting order first.</summary>
+    public void Draw(IGraphics g)
+    {
+        drawList.Clear();
+        long seq = 0;
+        foreach (var root in Scenes.Roots())
+        {
+            Collect(root, ref seq);
+        }
+        drawList.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
+        foreach (var (_, _, d) in drawList)
+        {
+            d.Draw(g);
+        }
+    }
+
+    /// <summary>Topmost active collider at a world point (scripts and tests use this).</summary>
+    public GameObject? HitTest(Vector2 world) => router.HitTest(world);
+
+    private void Collect(GameObject go, ref long seq)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in go.Components)
+        {
+            if (c is Drawable d && d.isActiveAndEnabled)
+            {
+                drawList.Add((d.sortingOrder, seq++, d));
+            }
+        }
+        foreach (var child in go.transform.Children)
+        {
+            Collect(child.gameObject, ref seq);
+        }
+    }
+
+    private void Guard(Action work, string what)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception ex)
+        {
+            Log.Write("Error in " + what + ": " + ex.GetType().Name + ": " + ex.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(current, this))
+        {
+            return;
+        }
+        Scenes.DestroyAll();
+        Routines.Clear();
+        Tweens.Clear();
+        Lifecycle.Clear();
+        Assets.UnloadAll();
+        Trace?.Dispose();
+        current = null;
+    }
+}

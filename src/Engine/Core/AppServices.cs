@@ -1,0 +1,27 @@
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Engine.Core;
+
+/// <summary>What a host hands the runtime.</summary>
+public sealed class AppServices
+{
+    public required string AssetsRoot { get; init; }
+
+    public required ITextureLoader Textures { get; init; }
+
+    /// <summary>Made with the app's game clock (seconds).</summary>
+    public required Func<Func<double>, IAudioBackend> Audio { get; init; }
+
+    /// <summary>Source of clock ticks for reseeding; the system clock unless a test injects one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where trace lines go; null for no trace.</summary>
+    public Stream? Trace { get; init; }
+
+    /// <summary>Every diagnostic line, as written.</summary>
+    public Action<string>? LogSink { get; init; }
+
+    /// <summary>True for the headless host.</summary>
+    public bool Headless { get; init; }
+}

@@ -1,0 +1,69 @@
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Engine.Core;
+
+/// <summary>
+/// The built-in assets by resource path. Pictures are cached (a texture is made once); sound
+/// clips are loaded afresh at every request.
+/// </summary>
+public sealed class Assets
+{
+    private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+    private readonly ITextureLoader textures;
+    private readonly Func<IAudioBackend> audio;
+    private readonly Action<string> log;
+
+    internal Assets(string root, ITextureLoader textures, Func<IAudioBackend> audio, Action<string> log)
+    {
+        Root = root;
+        this.textures = textures;
+        this.audio = audio;
+        this.log = log;
+    }
+
+    public string Root { get; }
+
+    public string PathOf(string resourcePath) => System.IO.Path.Combine(Root, resourcePath);
+
+    /// <summary>"pictures/colors1/Red" → the sprite named "Red"; null (with a log line) if missing.</summary>
+    public Sprite? LoadSprite(string resourcePath, string? spriteName = null)
+    {
+        if (sprites.TryGetValue(resourcePath, out var cached))
+        {
+            return cached;
+        }
+        var file = PathOf(resourcePath + ".png");
+        var texture = textures.Load(resourcePath, file);
+        Sprite? sprite = null;
+        if (texture is null)
+        {
+            log("Missing picture " + resourcePath);
+        }
+        else
+        {
+            sprite = new Sprite(spriteName ?? System.IO.Path.GetFileName(resourcePath), texture);
+        }
+        sprites[resourcePath] = sprite;
+        return sprite;
+    }
+
+    /// <summary>"audio/fx/correct" → the clip in audio/fx/correct.ogg; an empty clip when missing.</summary>
+    public AudioClip LoadClip(string resourcePath, bool stream = false)
+    {
+        var file = PathOf(resourcePath + ".ogg");
+        return audio().Load(resourcePath, file, stream);
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (var s in sprites.Values)
+        {
+            if (s is not null)
+            {
+                textures.Unload(s.Texture);
+            }
+        }
+        sprites.Clear();
+    }
+}

@@ -1,0 +1,199 @@
+using SunnyQuiz.Engine.Routines;
+
+namespace SunnyQuiz.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. The lifecycle order is fixed here, once:
+/// Awake (created) → OnEnable (activated) → Start (first frame) → Update (every frame)
+/// → OnDisable (deactivated, also at the end of the scene) → OnDestroy.
+/// Components find their siblings with GetComponent rather than keeping references across
+/// clones: a clone copies field values as they are.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? owner;
+    private List<Routine> routines = new();
+    private bool enabledFlag = true;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform transform => gameObject.transform;
+
+    public string name => gameObject.name;
+
+    internal bool awoken { get; private set; }
+
+    internal bool enabledCalled { get; private set; }
+
+    internal bool started { get; set; }
+
+    public bool destroyed { get; private set; }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool isActiveAndEnabled => enabledFlag && !destroyed && owner is not null && owner.activeInHierarchy;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+            {
+                return;
+            }
+            enabledFlag = value;
+            if (owner is null || !owner.activeInHierarchy || !awoken)
+            {
+                return;
+            }
+            if (value)
+            {
+                RunEnable();
+            }
+            else
+            {
+                RunDisable();
+            }
+        }
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Called on a fresh clone after the field values were copied.</summary>
+    protected virtual void OnCloned()
+    {
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    /// <summary>Starts a timed routine owned by this component; its first step runs at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> body)
+    {
+        var routine = new Routine(this, body);
+        routines.Add(routine);
+        App.Current.Routines.Start(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null)
+        {
+            return;
+        }
+        routine.Stop();
+        routines.Remove(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in routines.ToArray())
+        {
+            r.Stop();
+        }
+        routines.Clear();
+    }
+
+    internal void Forget(Routine routine) => routines.Remove(routine);
+
+    internal int RoutineCount => routines.Count;
+
+    internal void Attach(GameObject go) => owner = go;
+
+    internal Component CloneFor(GameObject go)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = go;
+        copy.awoken = false;
+        copy.enabledCalled = false;
+        copy.started = false;
+        copy.destroyed = false;
+        copy.routines = new List<Routine>();
+        copy.OnCloned();
+        return copy;
+    }
+
+    internal void RunAwakeAndEnable()
+    {
+        if (destroyed)
+        {
+            return;
+        }
+        if (!awoken)
+        {
+            awoken = true;
+            Awake();
+        }
+        if (enabledFlag && !destroyed && owner!.activeInHierarchy)
+        {
+            RunEnable();
+        }
+    }
+
+    private void RunEnable()
+    {
+        if (enabledCalled)
+        {
+            return;
+        }
+        enabledCalled = true;
+        OnEnable();
+    }
+
+    internal void RunDisable()
+    {
+        if (!enabledCalled)
+        {
+            return;
+        }
+        enabledCalled = false;
+        StopAllRoutines();
+        OnDisable();
+    }
+
+    internal void RunDestroy()
+    {
+        if (destroyed)
+        {
+            return;
+        }
+        RunDisable();
+        StopAllRoutines();
+        bool wasAwoken = awoken;
+        destroyed = true;
+        if (wasAwoken)
+        {
+            OnDestroy();
+        }
+    }
+
+    internal void RunStart()
+    {
+        started = true;
+        Start();
+    }
+
+    internal void RunUpdate() => Update();
+}

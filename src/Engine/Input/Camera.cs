@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace SunnyQuiz.Engine.Input;
+
+/// <summary>
+/// The orthographic view: 10 world units high, 16:9, origin at the centre, y up. The host sets
+/// the letterboxed viewport in window pixels.
+/// </summary>
+public sealed class Camera
+{
+    public const float WorldHeight = 10f;
+    public const float Aspect = 16f / 9f;
+    public const float WorldWidth = WorldHeight * Aspect;
+
+    /// <summary>Left, top, width and height of the drawn area in window pixels.</summary>
+    public (float X, float Y, float W, float H) Viewport { get; set; } = (0, 0, 1920, 1080);
+
+    public float PixelsPerUnit => Viewport.H / WorldHeight;
+
+    /// <summary>Fits the 16:9 view into a window, letterboxed.</summary>
+    public void FitTo(int windowWidth, int windowHeight)
+    {
+        float w = windowWidth;
+        float h = windowHeight;
+        if (w / h > Aspect)
+        {
+            float vw = h * Aspect;
+            Viewport = ((w - vw) / 2f, 0, vw, h);
+        }
+        else
+        {
+            float vh = w / Aspect;
+            Viewport = (0, (h - vh) / 2f, w, vh);
+        }
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var v = Viewport;
+        float x = (screen.X - v.X) / v.W * WorldWidth - WorldWidth / 2f;
+        float y = WorldHeight / 2f - (screen.Y - v.Y) / v.H * WorldHeight;
+        return new Vector2(x, y);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var v = Viewport;
+        float x = v.X + (world.X + WorldWidth / 2f) / WorldWidth * v.W;
+        float y = v.Y + (WorldHeight / 2f - world.Y) / WorldHeight * v.H;
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Engine.Input;
+
+public enum PointerPhase
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Engine.Input;
+
+/// <summary>A one-line text field. A tap focuses it; typed characters go to the focused field.</summary>
+public sealed class TextInput : Drawable, IPointerHandler
+{
+    private static TextInput? focused;
+
+    static TextInput()
+    {
+        Core.App.Starting += () => focused = null;
+    }
+
+    public string text { get; set; } = "";
+
+    public int characterLimit { get; set; } = 16;
+
+    public float height { get; set; } = 0.8f;
+
+    public Vector2 size { get; set; } = new(4f, 1.2f);
+
+    public Rgba background { get; set; } = Rgba.White;
+
+    public Rgba color { get; set; } = Rgba.Ink;
+
+    public bool isFocused => ReferenceEquals(focused, this) && isActiveAndEnabled;
+
+    public void Focus() => focused = this;
+
+    public void OnPointerDown(PointerEvent e) => Focus();
+
+    public void OnDrag(PointerEvent e)
+    {
+    }
+
+    public void OnPointerUp(PointerEvent e, bool over)
+    {
+    }
+
+    /// <summary>Adds a character as typing would (the on-screen keypad uses this too).</summary>
+    public void Append(char c)
+    {
+        if (text.Length < characterLimit && !char.IsControl(c))
+        {
+            text += c;
+        }
+    }
+
+    public void DeleteLast()
+    {
+        if (text.Length > 0)
+        {
+            text = text[..^1];
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        focused ??= this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(focused, this))
+        {
+            focused = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isFocused)
+        {
+            return;
+        }
+        var input = Core.App.Current.Input;
+        foreach (var c in input.TypedThisFrame)
+        {
+            Append(c);
+        }
+        if (input.WasPressed(Key.Backspace))
+        {
+            DeleteLast();
+        }
+    }
+
+    public override void Draw(IGraphics g)
+    {
+        var s = transform.lossyScale;
+        var centre = new Vector2(transform.position.X, transform.position.Y);
+        var box = new Vector2(size.X * s.X, size.Y * s.Y);
+        g.DrawRect(centre, box + new Vector2(0.12f, 0.12f), isFocused ? Rgba.Hex(0x4C9BE8) : Rgba.Hex(0xB8B8C8), 0.3f);
+        g.DrawRect(centre, box, background, 0.25f);
+        string shown = text;
+        bool caretOn = isFocused && ((int)(Core.App.Current.time * 2) & 1) == 0;
+        g.DrawText(caretOn ? shown + "|" : shown, centre, height * s.Y, color, TextAlign.Center);
+    }
+}

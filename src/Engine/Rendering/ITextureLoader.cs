@@ -1,0 +1,13 @@
+namespace SunnyQuiz.Engine.Rendering;
+
+/// <summary>Makes textures. Called on the main thread only.</summary>
+public interface ITextureLoader
+{
+    /// <summary>Loads a PNG file; null when it is missing or unreadable.</summary>
+    Texture? Load(string name, string filePath);
+
+    /// <summary>Makes a texture from decoded RGBA pixels (width × height × 4 bytes).</summary>
+    Texture FromPixels(string name, int width, int height, byte[] rgba);
+
+    void Unload(Texture texture);
+}

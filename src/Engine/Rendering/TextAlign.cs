@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Engine.Rendering;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}

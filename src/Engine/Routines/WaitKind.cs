@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Engine.Routines;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    Until,
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+
+namespace SunnyQuiz.Engine.Scripting;
+
+/// <summary>
+/// Plays a script into the app's input, one step a frame: a tap presses in one frame and
+/// releases in the next; a drag moves over several frames.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private const int DragSteps = 12;
+    private readonly App app;
+    private readonly IReadOnlyList<ScriptCommand> commands;
+    private readonly Action<string>? screenshot;
+    private readonly Queue<Action> steps = new();
+    private int next;
+    private double waitUntil = double.NegativeInfinity;
+
+    /// <param name="screenshot">Saves the window to a file; null where there is no window.</param>
+    public ScriptRunner(App app, IReadOnlyList<ScriptCommand> commands, Action<string>? screenshot)
+    {
+        this.app = app;
+        this.commands = commands;
+        this.screenshot = screenshot;
+        app.BeforeFrame += Tick;
+    }
+
+    public bool Finished { get; private set; }
+
+    private void Tick()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        if (steps.Count > 0)
+        {
+            steps.Dequeue()();
+            return;
+        }
+        if (app.time < waitUntil - 1e-6)
+        {
+            return;
+        }
+        if (next >= commands.Count)
+        {
+            Finished = true;
+            return;
+        }
+        Run(commands[next++]);
+        if (steps.Count > 0)
+        {
+            steps.Dequeue()();
+        }
+    }
+
+    private void Run(ScriptCommand c)
+    {
+        switch (c.Verb)
+        {
+            case "wait":
+                // "wait 1" lets one second of game time pass from this frame on.
+                waitUntil = app.time + ScriptParser.Num(c.Args[0]);
+                break;
+            case "tap":
+                if (c.Args.Length == 2)
+                {
+                    TapAt(new Vector2(ScriptParser.Num(c.Args[0]), ScriptParser.Num(c.Args[1])));
+                }
+                else if (Locate(c.Args[0], c) is Vector2 p)
+                {
+                    TapAt(p);
+                }
+                break;
+            case "drag":
+                if (Locate(c.Args[0], c) is Vector2 from)
+                {
+                    var to = new Vector2(ScriptParser.Num(c.Args[1]), ScriptParser.Num(c.Args[2]));
+                    steps.Enqueue(() => app.Input.PointerAtWorld(PointerPhase.Down, from));
+                    for (int i = 1; i <= DragSteps; i++)
+                    {
+                        var at = Vector2.Lerp(from, to, i / (float)DragSteps);
+                        steps.Enqueue(() => app.Input.PointerAtWorld(PointerPhase.Move, at));
+                    }
+                    steps.Enqueue(() => app.Input.PointerAtWorld(PointerPhase.Up, to));
+                }
+                break;
+            case "type":
+                foreach (var ch in c.Args[0])
+                {
+                    app.Input.Type(ch);
+                }
+                break;
+            case "key":
+                app.Input.Press(c.Args[0] switch
+                {
+                    "ENTER" => Key.Enter,
+                    "BACKSPACE" => Key.Backspace,
+                    _ => Key.Escape,
+                });
+                break;
+            case "screenshot":
+                if (screenshot is null)
+                {
+                    app.Log.Write("script line " + c.Line + ": screenshot needs the window; skipped");
+                }
+                else
+                {
+                    screenshot(c.Args[0]);
+                }
+                break;
+            case "quit":
+                app.Quit();
+                Finished = true;
+                break;
+        }
+    }
+
+    private void TapAt(Vector2 p)
+    {
+        steps.Enqueue(() => app.Input.PointerAtWorld(PointerPhase.Down, p));
+        steps.Enqueue(() => app.Input.PointerAtWorld(PointerPhase.Up, p));
+    }
+
+    private Vector2? Locate(string name, ScriptCommand c)
+    {
+        var go = GameObject.Find(name);
+        if (go is null)
+        {
+            app.Log.Write("script line " + c.Line + ": no active object named " + name + "; tap skipped");
+            return null;
+        }
+        var p = go.transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Engine.Tweens;
+
+public enum TweenKind
+{
+    Move,
+    Scale,
+    ShakePosition,
+}

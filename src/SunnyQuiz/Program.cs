@@ -1,0 +1,101 @@
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Hosting;
+using SunnyQuiz.Engine.Raylib;
+using SunnyQuiz.Engine.Scripting;
+using SunnyQuiz.Platform;
+using SunnyQuiz.Scenes;
+
+namespace SunnyQuiz;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine("SunnyQuiz: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.Script is not null)
+        {
+            if (!File.Exists(options.Script))
+            {
+                Console.Error.WriteLine("SunnyQuiz: script file not found: " + options.Script);
+                return 2;
+            }
+            script = ScriptParser.Parse(File.ReadLines(options.Script), out var problems);
+            if (problems.Count > 0)
+            {
+                foreach (var p in problems)
+                {
+                    Console.Error.WriteLine("SunnyQuiz: " + options.Script + ": " + p);
+                }
+                return 2;
+            }
+        }
+
+        if (!options.Headless && !RaylibHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("SunnyQuiz: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run");
+            return 1;
+        }
+
+        var baseDir = AppContext.BaseDirectory;
+        var early = new List<string>();
+        var settings = GameSettings.Load(Path.Combine(baseDir, "config", "settings.json"), options.Config, early.Add);
+        string dataFolder = options.DataFolder();
+
+        using var logFile = options.Log is null ? null : new StreamWriter(options.Log, append: false) { AutoFlush = true };
+        var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+
+        RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, Path.Combine(baseDir, "assets", "fonts", "Andika-Regular.ttf"));
+        var app = new App(new AppServices
+        {
+            AssetsRoot = Path.Combine(baseDir, "assets"),
+            Textures = window is null ? new HeadlessTextures() : window.Textures,
+            Audio = clock => new SilentAudio(clock, _ => 0f),
+            Trace = traceStream,
+            LogSink = logFile is null ? null : logFile.WriteLine,
+            Headless = options.Headless,
+        });
+        try
+        {
+            foreach (var line in early)
+            {
+                app.Log.Write(line);
+            }
+            try
+            {
+                Directory.CreateDirectory(dataFolder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                app.Log.Write("Data folder " + dataFolder + " cannot be made: " + ex.Message);
+            }
+            SunnyQuizGame.Boot(app, settings);
+            var runner = script is null ? null : new ScriptRunner(app, script, window is null ? null : window.Screenshot);
+            if (window is null)
+            {
+                // Headless runs the script to its end; with no script it draws one frame and stops.
+                HeadlessHost.Run(app, () => runner is null ? app.frameCount >= 1 : runner.Finished);
+                app.Log.Write("headless run ended after " + app.frameCount + " frames");
+            }
+            else
+            {
+                window.FirstFrameDrawn += () => app.Log.Write("first frame drawn");
+                window.Run(app);
+            }
+            return app.ExitCode;
+        }
+        finally
+        {
+            app.Dispose();
+            window?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using SunnyQuiz.Ads;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Flow;
+
+/// <summary>Starts every round: yields to a due ad break, or picks the game and variant from the level.</summary>
+public sealed class GameDecider : Component
+{
+    /// <summary>The six game panels: 0 colour, 1 letters, 2 different one, 3 shapes, 4 size, 5 number.</summary>
+    public List<GameObject> gameList = new();
+
+    private MainAppManager? mainAppManager;
+
+    protected override void Awake()
+    {
+        mainAppManager = GameObject.Find("MainAppManager")?.GetComponent<MainAppManager>();
+        Messages.Listen(Msg.GameDecider, decideGame);
+        var music = GameObject.Find("MusicManager")?.GetComponent<SoundPlayer>();
+        if (music is not null)
+        {
+            music.volume = 0.1f;
+        }
+        // Delayed so that the first round starts after every component of the new scene has subscribed.
+        Messages.Send(this, Msg.GameDecider, 1, 0.01f);
+    }
+
+    protected override void OnDisable()
+    {
+        Messages.Unlisten(Msg.GameDecider, decideGame);
+    }
+
+    public void decideGame(Message message)
+    {
+        App.Current.Random.Reseed();
+        var ads = GameObject.Find("AdManager")?.GetComponent<AdManager>();
+        if (ads is not null && ads.OnCheckAds())
+        {
+            Diag.Log("toads");
+            return;
+        }
+        Diag.Log("not to ads");
+        OnStartGame();
+    }
+
+    public void OnStartGame()
+    {
+        int level = mainAppManager?.levelNumber ?? -1;
+        if (level == LevelTable.MixedLevel)
+        {
+            level = LevelTable.Mixed[App.Current.Random.Range(0, LevelTable.Mixed.Length)];
+        }
+        foreach (var panel in gameList)
+        {
+            panel.SetActive(false);
+        }
+        if (level < 0 || level >= LevelTable.Levels.Length)
+        {
+            return;
+        }
+        var (message, panelIndex, variant) = LevelTable.Levels[level];
+        if (panelIndex < gameList.Count)
+        {
+            gameList[panelIndex].SetActive(true);
+        }
+        Messages.Send(this, message, variant);
+    }
+}

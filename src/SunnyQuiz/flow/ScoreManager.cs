@@ -1,0 +1,58 @@
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Engine.Routines;
+
+namespace SunnyQuiz.Flow;
+
+/// <summary>Counts the right answers of a run of five; the fifth leads to the sticker board 2 s later.</summary>
+public sealed class ScoreManager : Component
+{
+    private static ScoreManager? _instance;
+    private TextLabel? tmp;
+    private int questionNumber = 1;
+
+    public static ScoreManager? Instance => _instance is { destroyed: false } ? _instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+        questionNumber = 1;
+        tmp = GetComponent<TextLabel>();
+        Show();
+    }
+
+    public void increaseQuestionNumber()
+    {
+        questionNumber++;
+        if (questionNumber < 6)
+        {
+            Show();
+            return;
+        }
+        StartRoutine(getSticker());
+        questionNumber = 1;
+    }
+
+    public IEnumerator<Wait> getSticker()
+    {
+        yield return Wait.Seconds(2.0f);
+        App.Current.Scenes.LoadScene("StickerScene");
+    }
+
+    public int checkScore() => questionNumber;
+
+    public void resetQuestionNumber() => questionNumber = 1;
+
+    private void Show()
+    {
+        if (tmp is not null)
+        {
+            tmp.text = questionNumber + "/5";
+        }
+    }
+}

@@ -1,0 +1,71 @@
+namespace SunnyQuiz.Platform;
+
+/// <summary>The switches that drive and observe the game.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE]";
+
+    public bool Headless { get; private set; }
+
+    public string? Script { get; private set; }
+
+    public string? Log { get; private set; }
+
+    public string? Trace { get; private set; }
+
+    public string? Data { get; private set; }
+
+    public string? Config { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a == "--headless")
+            {
+                c.Headless = true;
+                continue;
+            }
+            if (a is "--script" or "--log" or "--trace" or "--data" or "--config")
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = a + " needs a value";
+                    return c;
+                }
+                string v = args[++i];
+                switch (a)
+                {
+                    case "--script": c.Script = v; break;
+                    case "--log": c.Log = v; break;
+                    case "--trace": c.Trace = v; break;
+                    case "--data": c.Data = v; break;
+                    default: c.Config = v; break;
+                }
+                continue;
+            }
+            error = "unknown option " + a;
+            return c;
+        }
+        return c;
+    }
+
+    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz, else ~/.local/share/sunnyquiz.</summary>
+    public string DataFolder()
+    {
+        if (!string.IsNullOrEmpty(Data))
+        {
+            return Path.GetFullPath(Data);
+        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            return Path.Combine(xdg, "sunnyquiz");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "sunnyquiz");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Flow;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Scenes;
+
+/// <summary>
+/// The quiz: the six game panels in the decider's order, the question line, the score and the
+/// way home. The strip along the bottom edge stays free for a banner.
+/// </summary>
+public static class QuizScene
+{
+    public static readonly string[] PanelNames = { "ColorPanel", "LettersPanel", "DifferentPanel", "ShapesPanel", "SizePanel", "NumberPanel" };
+
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        Ui.Backdrop("pictures/ui/background-quiz", Palette.Meadow);
+
+        var nav = new GameObject("SceneButtons");
+        var buttons = nav.AddComponent<UIButtonScenes>();
+        Ui.Button("HomeButton", new Vector2(-7.9f, 4.05f), new Vector2(1.4f, 1.4f), "pictures/ui/home", () => buttons.changeScene(SceneNames.LevelScreen), 20, Palette.Sun);
+
+        var questionBack = Ui.Image("QuestionBack", new Vector2(0, 4.05f), new Vector2(12.4f, 1.3f), null, 5, Palette.Cream.WithAlpha(0.85f));
+        var question = Ui.Label("QuestionText", new Vector2(0, 4.05f), "", 0.72f, 6, Palette.Ink, maxWidth: 12f);
+        var qm = new GameObject("QuestionManager");
+        qm.AddComponent(new QuestionManager { QuestionText = question });
+        _ = questionBack;
+
+        Ui.Image("ScoreBack", new Vector2(7.7f, 4.05f), new Vector2(1.9f, 1.1f), null, 5, Palette.Sun);
+        var score = Ui.Object("ScoreManager", new Vector2(7.7f, 4.05f));
+        score.AddComponent(new TextLabel { text = "1/5", height = 0.7f, sortingOrder = 6, color = Palette.Ink });
+        score.AddComponent<ScoreManager>();
+
+        var panels = new List<GameObject>();
+        foreach (var name in PanelNames)
+        {
+            var panel = Ui.Object(name, Vector2.Zero);
+            panel.SetActive(false);
+            panels.Add(panel);
+        }
+
+        var decider = new GameObject("GameDecider");
+        decider.AddComponent(new GameDecider { gameList = panels });
+    }
+}
