@@ -145,6 +145,8 @@ public sealed class App : IDisposable
         Tweens.Step(dt, ex => Log.Write("Tween completion failed: " + ex.Message));
         // 7. due delayed messages
         Guard(() => Messenger.Step(dt), "message delivery");
+        // a scene asked for at once replaces the old one before anything is drawn
+        Scenes.ApplyImmediate();
         Audio.Update();
     }
 

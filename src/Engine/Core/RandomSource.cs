@@ -30,8 +30,13 @@ public sealed class RandomSource
 
     private int SeedFromTicks()
     {
-        long ticks = clock.GetTimestamp();
-        LastSeed = unchecked((int)ticks ^ (int)(ticks >> 32));
+        // Ticks read a few microseconds apart differ only in their low bits, and nearby seeds
+        // give the generator nearby first draws; mixing the bits first keeps reseeded draws uniform.
+        ulong z = unchecked((ulong)clock.GetTimestamp() + 0x9E3779B97F4A7C15UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        z ^= z >> 31;
+        LastSeed = unchecked((int)z);
         return LastSeed;
     }
 }

@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly App app;
     private string? pendingLoad;
+    private bool loadThisFrame;
 
     internal SceneManager(App app)
     {
@@ -34,18 +35,36 @@ public sealed class SceneManager
 
     public string? PendingLoad => pendingLoad;
 
-    public void LoadScene(string sceneName) => Request(sceneName);
+    /// <summary>Replaces the scene at the end of this frame's steps.</summary>
+    public void LoadScene(string sceneName)
+    {
+        if (Request(sceneName))
+        {
+            loadThisFrame = true;
+        }
+    }
 
+    /// <summary>Replaces the scene at the start of the next frame.</summary>
     public void LoadSceneAsync(string sceneName) => Request(sceneName);
 
-    private void Request(string sceneName)
+    private bool Request(string sceneName)
     {
         if (!builders.ContainsKey(sceneName))
         {
             app.Log.Write("Scene '" + sceneName + "' couldn't be loaded: it is not in the scene list");
-            return;
+            return false;
         }
         pendingLoad = sceneName;
+        return true;
+    }
+
+    /// <summary>Applies a load asked for at once during this frame; called at the end of the frame.</summary>
+    internal void ApplyImmediate()
+    {
+        if (loadThisFrame)
+        {
+            ApplyPending();
+        }
     }
 
     /// <summary>Applies a pending load; called by the frame loop.</summary>
@@ -57,6 +76,7 @@ public sealed class SceneManager
         }
         var next = pendingLoad;
         pendingLoad = null;
+        loadThisFrame = false;
         LoadNow(next);
     }
 

@@ -28,7 +28,7 @@ public sealed class Tween
 
     public float Duration { get; }
 
-    public float Elapsed { get; private set; }
+    public double Elapsed { get; private set; }
 
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
@@ -67,7 +67,8 @@ public sealed class Tween
             from = Kind == TweenKind.Scale ? Target.localScale : Target.position;
         }
         Elapsed += dt;
-        float t = Duration <= 0f ? 1f : Math.Clamp(Elapsed / Duration, 0f, 1f);
+        // Frame times add up with rounding error; a hair short of the end counts as the end.
+        float t = Duration <= 0f || Elapsed >= Duration - 1e-5 ? 1f : (float)Math.Clamp(Elapsed / Duration, 0.0, 1.0);
         Apply(t);
         if (t >= 1f)
         {

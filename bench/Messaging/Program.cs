@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(SunnyQuiz.Bench.MessengerBenchmarks).Assembly).Run(args);

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Hosting;
+using SunnyQuiz.Platform;
+using SunnyQuiz.Scenes;
+
+namespace SunnyQuiz.Tests;
+
+/// <summary>The real game on the headless host, its trace and log kept in memory.</summary>
+internal sealed class TestGame : IDisposable
+{
+    private readonly MemoryStream trace = new();
+
+    public TestGame(Action<GameSettings>? configure = null, TimeProvider? clock = null)
+    {
+        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
+        configure?.Invoke(settings);
+        Settings = settings;
+        App = new App(new AppServices
+        {
+            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Textures = new HeadlessTextures(),
+            Audio = c => new SilentAudio(c, _ => 1f),
+            Clock = clock ?? TimeProvider.System,
+            Trace = trace,
+            Headless = true,
+        });
+        App.Log.Keep = true;
+        SunnyQuizGame.Boot(App, settings);
+    }
+
+    public App App { get; }
+
+    public GameSettings Settings { get; }
+
+    public void Frames(int n) => HeadlessHost.Pump(App, n);
+
+    public void Seconds(double s) => HeadlessHost.PumpSeconds(App, s);
+
+    public string SceneName => App.Scenes.Current.name;
+
+    /// <summary>Presses and releases on an object, as a finger would.</summary>
+    public void Tap(string objectName)
+    {
+        var go = GameObject.Find(objectName) ?? throw new InvalidOperationException("No active " + objectName);
+        var p = go.transform.position;
+        App.Input.PointerAtWorld(Engine.Input.PointerPhase.Down, new(p.X, p.Y));
+        Frames(1);
+        App.Input.PointerAtWorld(Engine.Input.PointerPhase.Up, new(p.X, p.Y));
+        Frames(1);
+    }
+
+    public List<JsonElement> Trace()
+    {
+        var text = System.Text.Encoding.UTF8.GetString(trace.GetBuffer(), 0, (int)trace.Length);
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    public List<JsonElement> Sends(string name)
+        => Trace().Where(e => e.GetProperty("kind").GetString() == "send" && e.GetProperty("name").GetString() == name).ToList();
+
+    public void Dispose() => App.Dispose();
+}

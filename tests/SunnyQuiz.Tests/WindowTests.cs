@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace SunnyQuiz.Tests;
+
+/// <summary>The real window under Xvfb: what a person would see.</summary>
+public class WindowTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sq-window").FullName;
+
+    internal static string? XvfbRun()
+        => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+
+    internal static (int Code, string Output) RunWindowed(string dir, string script, params string[] extra)
+    {
+        var xvfb = XvfbRun()!;
+        var scriptFile = Path.Combine(dir, "window.txt");
+        File.WriteAllText(scriptFile, script);
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dir,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--script", scriptFile, "--data", Path.Combine(dir, "data") }.Concat(extra))
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [SkippableFact]
+    public void The_window_draws_the_level_screen_and_the_quiz()
+    {
+        Skip.If(XvfbRun() is null, "xvfb-run is not installed");
+        var level = Path.Combine(dir, "level.png");
+        var quiz = Path.Combine(dir, "quiz.png");
+        var log = Path.Combine(dir, "log.txt");
+        var (code, output) = RunWindowed(dir, $"wait 0.5\nscreenshot {level}\ntap Level0\nwait 1\nscreenshot {quiz}\nwait 0.2\nquit\n", "--log", log);
+        Assert.True(code == 0, output);
+        Assert.Contains("first frame drawn", File.ReadAllLines(log));
+
+        var levelImage = Load(level);
+        Assert.Equal(1280, levelImage.Width);
+        Assert.Equal(720, levelImage.Height);
+        AssertLooksDrawn(levelImage);
+        var quizImage = Load(quiz);
+        Assert.True(Difference(levelImage, quizImage) > 0.2, "the quiz looks like the level screen");
+    }
+
+    private static ImageResult Load(string path)
+    {
+        Assert.True(File.Exists(path), path + " was not written");
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+    }
+
+    /// <summary>Not blank, not one colour: many colours, none covering nearly everything.</summary>
+    private static void AssertLooksDrawn(ImageResult image)
+    {
+        var counts = new Dictionary<int, int>();
+        var d = image.Data;
+        for (int i = 0; i < d.Length; i += 3)
+        {
+            int key = (d[i] >> 3) << 10 | (d[i + 1] >> 3) << 5 | (d[i + 2] >> 3);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        int pixels = d.Length / 3;
+        Assert.True(counts.Count >= 20, "only " + counts.Count + " colours");
+        Assert.True(counts.Values.Max() < pixels * 0.85, "one colour covers most of the frame");
+    }
+
+    /// <summary>Share of pixels that differ clearly between two frames.</summary>
+    private static double Difference(ImageResult a, ImageResult b)
+    {
+        int differing = 0;
+        for (int i = 0; i < a.Data.Length; i += 3)
+        {
+            int delta = Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]);
+            if (delta > 60)
+            {
+                differing++;
+            }
+        }
+        return differing / (a.Data.Length / 3.0);
+    }
+
+    public void Dispose() => Directory.Delete(dir, true);
+}
