@@ -1,0 +1,45 @@
+using AssetForge.Pictures.Drawing;
+using AssetForge.Pictures.Painters;
+using SkiaSharp;
+
+namespace AssetForge.Pictures;
+
+/// <summary>Loads what the painters share (font, colours) and turns entries into PNG files.</summary>
+public sealed class Studio
+{
+    readonly Dictionary<string, IPainter> painters;
+
+    public Studio(Manifest manifest, string root)
+    {
+        var typeface = SKTypeface.FromFile(Path.Combine(root, manifest.BoldFont))
+            ?? throw new FileNotFoundException("font not found", manifest.BoldFont);
+        var letters = new Lettering(typeface);
+        var cards = manifest.CardColors.Select(Ink.Hex).ToArray();
+        var colours = manifest.Colors.ToDictionary(kv => kv.Key, kv => kv.Value.Select(Ink.Hex).ToArray());
+        painters = new Dictionary<string, IPainter>
+        {
+            ["color"] = new ColorSwatchPainter(colours),
+            ["glyph"] = new GlyphCardPainter(letters, cards),
+            ["shape"] = new ShapePainter(),
+            ["thing"] = new ThingPainter(),
+            ["level"] = new LevelIconPainter(letters, colours),
+            ["ui"] = new UiPainter(),
+            ["background"] = new BackgroundPainter(),
+            ["mascot"] = new MascotPainter(),
+            ["fx"] = new FxPainter(),
+            ["sticker"] = new StickerPainter(),
+        };
+    }
+
+    public void Make(PictureEntry picture, string outDir)
+    {
+        if (!painters.TryGetValue(picture.Draw, out var painter))
+            throw new InvalidDataException($"{picture.File}: no painter named '{picture.Draw}'");
+        var info = new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        painter.Paint(surface.Canvas, picture);
+        using var image = surface.Snapshot();
+        PngFile.Save(image, Path.Combine(outDir, picture.File));
+    }
+}
