@@ -2,6 +2,7 @@ using System.Numerics;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Flow;
+using SunnyQuiz.Games;
 using SunnyQuiz.Platform;
 
 namespace SunnyQuiz.Scenes;
@@ -33,12 +34,16 @@ public static class QuizScene
         score.AddComponent(new TextLabel { text = "1/5", height = 0.7f, sortingOrder = 6, color = Palette.Ink });
         score.AddComponent<ScoreManager>();
 
+        var board = Ui.Object("Board", QuizLayout.Board);
         var panels = new List<GameObject>();
         foreach (var name in PanelNames)
         {
-            var panel = Ui.Object(name, Vector2.Zero);
+            panels.Add(Ui.Object(name, Vector2.Zero));
+        }
+        GameBuilder.Build(panels, board);
+        foreach (var panel in panels)
+        {
             panel.SetActive(false);
-            panels.Add(panel);
         }
 
         var decider = new GameObject("GameDecider");

@@ -1,0 +1,23 @@
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Messaging;
+
+namespace SunnyQuiz.Games;
+
+/// <summary>Letters, three sets; the asked letter is only spoken.</summary>
+public sealed class LettersGame : QuizGame
+{
+    public Sprite[] ColorSprite = Array.Empty<Sprite>();
+    public Sprite[] ColorSprite2 = Array.Empty<Sprite>();
+    public Sprite[] ColorSprite3 = Array.Empty<Sprite>();
+
+    public override string GameName => Msg.LettersGame;
+
+    protected override Action<Message> StartHandler => OnLettersGame;
+
+    public void OnLettersGame(Message message)
+    {
+        SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
+        PlayStandardRound(_ => "Which letter is ...?");
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Games;
+
+/// <summary>The answer pictures, set by set, in the order of assets/pictures/sets.json. A picture's
+/// name is its answer word.</summary>
+public static class PictureSets
+{
+    private static Dictionary<string, string[]>? lists;
+
+    static PictureSets()
+    {
+        App.Starting += () => lists = null;
+    }
+
+    public static IReadOnlyDictionary<string, string[]> Lists(string assetsRoot)
+    {
+        if (lists is not null)
+        {
+            return lists;
+        }
+        var file = Path.Combine(assetsRoot, "pictures", "sets.json");
+        try
+        {
+            lists = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(file)) ?? new();
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        {
+            Diag.Log("Picture sets cannot be read: " + ex.Message);
+            lists = new();
+        }
+        return lists;
+    }
+
+    /// <summary>The sprites of one set; a missing file still gives a (blank) sprite with its name, so rounds keep their words.</summary>
+    public static Sprite[] Load(string set)
+    {
+        var app = App.Current;
+        if (!Lists(app.Assets.Root).TryGetValue(set, out var names))
+        {
+            Diag.Log("No picture set " + set);
+            return Array.Empty<Sprite>();
+        }
+        return names.Select(n => app.Assets.LoadSprite("pictures/" + set + "/" + n, n) ?? new Sprite(n, new Texture(n, 0, 0, null))).ToArray();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Flow;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Games;
+
+/// <summary>
+/// The round all six games share: answer buttons with one target among distinct others, the
+/// check of a tap, the flight to the board and the end of the round. Each game states only what
+/// differs: its start message, its picture sets, its question and its layout of pictures.
+/// </summary>
+public abstract class QuizGame : Component
+{
+    /// <summary>The answer buttons; the tap of btn[i] calls checkIfcorrect(i).</summary>
+    public GameObject[] btn = Array.Empty<GameObject>();
+
+    /// <summary>Where the right answer flies.</summary>
+    public GameObject? board;
+
+    protected Sprite[] SpriteToUsed = Array.Empty<Sprite>();
+    protected int findColor;
+    protected int ranPlace;
+    protected Vector3[] currentPosition = new Vector3[4];
+
+    /// <summary>Maps a draw of 0 to 7 to a slot so that each of the four slots is equally likely.</summary>
+    private static readonly int[] SlotTable = { 0, 1, 2, 3, 3, 2, 1, 0 };
+
+    /// <summary>The start message, which is also the game's name in "QuestionAudio".</summary>
+    public abstract string GameName { get; }
+
+    /// <summary>The handler of the start message (a new delegate equals the registered one).</summary>
+    protected abstract Action<Message> StartHandler { get; }
+
+    public int Target => findColor;
+
+    public int AnswerSlot => ranPlace;
+
+    public IReadOnlyList<Sprite> PicturesInUse => SpriteToUsed;
+
+    protected override void Awake() => Messages.Listen(GameName, StartHandler);
+
+    protected override void OnDisable() => Messages.Unlisten(GameName, StartHandler);
+
+    /// <summary>
+    /// The usual round: a uniformly drawn target, four distinct pictures of which exactly one is
+    /// the target, in a uniformly drawn slot.
+    /// </summary>
+    protected void PlayStandardRound(Func<string, string> question)
+    {
+        var rng = App.Current.Random;
+        rng.Reseed();
+        int n = SpriteToUsed.Length;
+        if (n < 5)
+        {
+            Diag.Log(GameName + ": picture set has " + n + " pictures, needs 5");
+            return;
+        }
+        findColor = rng.Range(0, n);
+        currentPosition = new Vector3[4];
+        Messages.Send(this, Msg.OnSetQuestion, question(SpriteToUsed[findColor].name));
+        OpenButtons(btn.Length);
+        LayOutDistinct(n);
+        Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, SpriteToUsed[findColor].name });
+    }
+
+    /// <summary>Activates the buttons, turns their taps on and records where they stand.</summary>
+    protected void OpenButtons(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            btn[i].SetActive(true);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            SetTappable(btn[i], true);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            currentPosition[i] = btn[i].transform.position;
+        }
+    }
+
+    /// <summary>Four distinct distractors from the n pictures, redrawn together until none is the
+    /// target; then the target replaces the one in a drawn slot.</summary>
+    protected void LayOutDistinct(int n)
+    {
+        var rng = App.Current.Random;
+        var d = new int[4];
+        do
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                d[i] = rng.Range(0, n);
+            }
+        }
+        while (HasRepeatOrTarget(d));
+        ranPlace = DrawSlot();
+        d[ranPlace] = findColor;
+        for (int i = 0; i < 4; i++)
+        {
+            Show(btn[i], SpriteToUsed[d[i]]);
+        }
+    }
+
+    protected static int DrawSlot() => SlotTable[App.Current.Random.Range(0, 8)];
+
+    private bool HasRepeatOrTarget(int[] d)
+    {
+        for (int i = 0; i < d.Length; i++)
+        {
+            if (d[i] == findColor)
+            {
+                return true;
+            }
+            for (int j = i + 1; j < d.Length; j++)
+            {
+                if (d[i] == d[j])
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The tap of slot <paramref name="num"/>.</summary>
+    public void checkIfcorrect(int num)
+    {
+        if (num != ranPlace)
+        {
+            Messages.Send(this, Msg.OnWrong, 1);
+            Messages.Send(this, Msg.NegativeAudio, 1);
+            return;
+        }
+        var button = btn[num];
+        Messages.Send(this, Msg.OnCorrect, 1);
+        Messages.Send(this, Msg.OnParticle, button.transform.position);
+        Messages.Send(this, Msg.PositiveAudio, 1);
+        Celebrate(num);
+    }
+
+    /// <summary>Right answer: no more taps, the score counts it, the others go, and the button flies
+    /// to the board (1 s) while it grows to twice its size (3 s); the round ends with the growth.</summary>
+    protected virtual void Celebrate(int num)
+    {
+        var button = btn[num];
+        SetTappable(button, false);
+        ScoreManager.Instance?.increaseQuestionNumber();
+        HideOthers(num);
+        var tweens = App.Current.Tweens;
+        tweens.MoveTo(button.transform, BoardPosition, 1.0f);
+        tweens.ScaleTo(button.transform, new Vector3(2, 2, 2), 3.0f).OnComplete(MyCallback);
+    }
+
+    protected Vector3 BoardPosition => board?.transform.position ?? Vector3.Zero;
+
+    protected void HideOthers(int num)
+    {
+        for (int i = 0; i < btn.Length; i++)
+        {
+            if (i != num)
+            {
+                btn[i].SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>End of round: every button home, the right one at scale 1, then the next round and
+    /// the ad point for this one.</summary>
+    public void MyCallback()
+    {
+        for (int i = 0; i < btn.Length; i++)
+        {
+            btn[i].transform.position = currentPosition[i];
+        }
+        btn[ranPlace].transform.localScale = Vector3.One;
+        Messages.Send(this, Msg.GameDecider, 1);
+        Messages.Send(this, Msg.QUESTIONOVER, 1.0f);
+    }
+
+    protected static void Show(GameObject button, Sprite sprite)
+    {
+        var picture = button.GetComponent<Picture>();
+        if (picture is not null)
+        {
+            picture.sprite = sprite;
+        }
+    }
+
+    protected static void SetTappable(GameObject button, bool on)
+    {
+        var b = button.GetComponent<Button>();
+        if (b is not null)
+        {
+            b.interactable = on;
+        }
+    }
+
+    /// <summary>The set for a variant: 3 the third, 2 the second, otherwise the first.</summary>
+    protected static Sprite[] ForVariant(int v, Sprite[] first, Sprite[] second, Sprite[]? third = null)
+        => v == 3 && third is not null ? third : v == 2 ? second : first;
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Scenes;
+
+/// <summary>An answer button: the picture on a white card, tappable over the whole card.</summary>
+public static class AnswerCard
+{
+    public const int Order = 10;
+
+    public static GameObject Make(string name, Vector2 at, float size, Action onTap, Transform parent)
+    {
+        var go = Ui.Object(name, at, parent);
+        go.AddComponent(new Picture { size = new Vector2(size * 0.86f, size * 0.86f), sortingOrder = Order + 1 });
+        go.AddComponent(new BoxCollider { size = new Vector2(size, size), order = Order + 1 });
+        go.AddComponent(new Button { onClick = onTap });
+        var card = Ui.Object(name + "Card", at, go.transform);
+        Ui.Picture(card, "pictures/ui/card", new Vector2(size * 1.08f, size * 1.08f), Order, Rgba.White, 0.3f);
+        return go;
+    }
+}
