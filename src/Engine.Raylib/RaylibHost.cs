@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Diagnostics;
 using SunnyQuiz.Engine.Input;
 using RL = Raylib_cs.Raylib;
 
@@ -45,7 +46,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Raised once, after the first frame has been drawn.</summary>
     public event Action? FirstFrameDrawn;
 
-    public void Run(App app)
+    public void Run(App app, FrameStats? stats = null)
     {
         graphics = new RaylibGraphics(app.Camera, fontPath);
         bool first = true;
@@ -60,6 +61,7 @@ public sealed class RaylibHost : IDisposable
                 RL.SetTargetFPS(app.targetFrameRate);
             }
             app.Camera.FitTo(RL.GetScreenWidth(), RL.GetScreenHeight());
+            stats?.Begin();
             FeedInput(app);
             float dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
             app.Frame(first ? 1f / app.targetFrameRate : dt);
@@ -75,7 +77,9 @@ public sealed class RaylibHost : IDisposable
                 SaveScreenshot(screenshotPending, app);
                 screenshotPending = null;
             }
+            stats?.EndWork();
             RL.EndDrawing();
+            stats?.EndPresent();
             if (first)
             {
                 first = false;

@@ -1,5 +1,6 @@
 using SunnyQuiz.Engine.Audio;
 using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Diagnostics;
 using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Engine.Raylib;
 using SunnyQuiz.Engine.Scripting;
@@ -78,17 +79,22 @@ public static class Program
                 app.Log.Write("Data folder " + dataFolder + " cannot be made: " + ex.Message);
             }
             SunnyQuizGame.Boot(app, settings);
+            var stats = options.FrameStats is null ? null : new FrameStats();
             var runner = script is null ? null : new ScriptRunner(app, script, window is null ? null : window.Screenshot);
             if (window is null)
             {
                 // Headless runs the script to its end; with no script it draws one frame and stops.
-                HeadlessHost.Run(app, () => runner is null ? app.frameCount >= 1 : runner.Finished);
+                HeadlessHost.Run(app, () => runner is null ? app.frameCount >= 1 : runner.Finished, stats: stats);
                 app.Log.Write("headless run ended after " + app.frameCount + " frames");
             }
             else
             {
                 window.FirstFrameDrawn += () => app.Log.Write("first frame drawn");
-                window.Run(app);
+                window.Run(app, stats);
+            }
+            if (stats is not null)
+            {
+                stats.Write(options.FrameStats!);
             }
             return app.ExitCode;
         }

@@ -8,12 +8,14 @@ public static class HeadlessHost
     public const float FrameSeconds = 1f / 30f;
 
     /// <summary>Runs frames until the app quits, <paramref name="until"/> says so, or the frame cap is reached.</summary>
-    public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue)
+    public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue, Diagnostics.FrameStats? stats = null)
     {
         long frames = 0;
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
+            stats?.Begin();
             app.Frame(FrameSeconds);
+            stats?.EndWork();
             frames++;
         }
         return frames;

@@ -4,7 +4,7 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE]";
+        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--frame-stats FILE]";
 
     public bool Headless { get; private set; }
 
@@ -18,6 +18,9 @@ public sealed class CommandLine
 
     public string? Config { get; private set; }
 
+    /// <summary>Where to write per-frame timing figures at exit (benchmarks).</summary>
+    public string? FrameStats { get; private set; }
+
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
         var c = new CommandLine();
@@ -30,7 +33,7 @@ public sealed class CommandLine
                 c.Headless = true;
                 continue;
             }
-            if (a is "--script" or "--log" or "--trace" or "--data" or "--config")
+            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats")
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -44,6 +47,7 @@ public sealed class CommandLine
                     case "--log": c.Log = v; break;
                     case "--trace": c.Trace = v; break;
                     case "--data": c.Data = v; break;
+                    case "--frame-stats": c.FrameStats = v; break;
                     default: c.Config = v; break;
                 }
                 continue;
