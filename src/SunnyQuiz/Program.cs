@@ -54,12 +54,23 @@ public static class Program
         using var logFile = options.Log is null ? null : new StreamWriter(options.Log, append: false) { AutoFlush = true };
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
 
+        RaylibAudio? audio = null;
         RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, Path.Combine(baseDir, "assets", "fonts", "Andika-Regular.ttf"));
+        string? dataProblem = null;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            dataProblem = "Data folder " + dataFolder + " cannot be made: " + ex.Message;
+        }
         var app = new App(new AppServices
         {
             AssetsRoot = Path.Combine(baseDir, "assets"),
             Textures = window is null ? new HeadlessTextures() : window.Textures,
-            Audio = clock => new SilentAudio(clock, _ => 0f),
+            Audio = (clock, log) => window is null ? new SilentAudio(clock, f => ClipLength.Of(f, log)) : (audio = new RaylibAudio(clock, log)),
+            DataFolder = dataFolder,
             Trace = traceStream,
             LogSink = logFile is null ? null : logFile.WriteLine,
             Headless = options.Headless,
@@ -70,13 +81,9 @@ public static class Program
             {
                 app.Log.Write(line);
             }
-            try
+            if (dataProblem is not null)
             {
-                Directory.CreateDirectory(dataFolder);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                app.Log.Write("Data folder " + dataFolder + " cannot be made: " + ex.Message);
+                app.Log.Write(dataProblem);
             }
             SunnyQuizGame.Boot(app, settings);
             var stats = options.FrameStats is null ? null : new FrameStats();
@@ -101,6 +108,7 @@ public static class Program
         finally
         {
             app.Dispose();
+            audio?.Dispose();
             window?.Dispose();
         }
     }

@@ -13,7 +13,7 @@ internal static class TestApp
         {
             AssetsRoot = Path.GetTempPath(),
             Textures = new HeadlessTextures(),
-            Audio = c => new SilentAudio(c, _ => 1f),
+            Audio = (c, log) => new SilentAudio(c, f => ClipLength.Of(f, log)),
             Clock = clock ?? TimeProvider.System,
             Headless = true,
         });

@@ -21,7 +21,7 @@ internal sealed class TestGame : IDisposable
         {
             AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
             Textures = new HeadlessTextures(),
-            Audio = c => new SilentAudio(c, _ => 1f),
+            Audio = (c, log) => new SilentAudio(c, f => ClipLength.Of(f, log)),
             Clock = clock ?? TimeProvider.System,
             Trace = trace,
             Headless = true,

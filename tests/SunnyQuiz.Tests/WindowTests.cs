@@ -53,6 +53,7 @@ public class WindowTests : IDisposable
         Assert.Equal(720, levelImage.Height);
         AssertLooksDrawn(levelImage);
         var quizImage = Load(quiz);
+        AssertLooksDrawn(quizImage);
         Assert.True(Difference(levelImage, quizImage) > 0.2, "the quiz looks like the level screen");
     }
 

@@ -14,6 +14,9 @@ public interface IAudioBackend
 
     bool IsPlaying(SoundPlayer player);
 
+    /// <summary>Frees what the backend holds for a player that is gone.</summary>
+    void Release(SoundPlayer player);
+
     /// <summary>Called once a frame (streams are fed here).</summary>
     void Update();
 }

@@ -1,7 +1,8 @@
 namespace SunnyQuiz.Engine.Audio;
 
 /// <summary>No sound device: plays nothing, but keeps each clip's real length and whether a
-/// player would be sounding, so timing and traces match the window build.</summary>
+/// player would be sounding, so timing and traces match the window build. The window falls back
+/// to this when the sound device cannot be opened.</summary>
 public sealed class SilentAudio : IAudioBackend
 {
     private readonly Func<double> clock;
@@ -22,7 +23,11 @@ public sealed class SilentAudio : IAudioBackend
             return AudioClip.Empty(resourcePath);
         }
         float length = measure(filePath);
-        return length > 0 ? new AudioClip(resourcePath, length, null) : AudioClip.Empty(resourcePath);
+        if (length <= 0)
+        {
+            return AudioClip.Empty(resourcePath);
+        }
+        return new AudioClip(resourcePath, length, filePath);
     }
 
     public void Play(SoundPlayer player)
@@ -37,6 +42,8 @@ public sealed class SilentAudio : IAudioBackend
     }
 
     public bool IsPlaying(SoundPlayer player) => player.Voice is double end && (player.loop || clock() < end);
+
+    public void Release(SoundPlayer player) => player.Voice = null;
 
     public void Update()
     {

@@ -36,9 +36,7 @@ public sealed class SoundPlayer : Component
 
     protected override void OnDestroy()
     {
-        if (App.Current.Audio.IsPlaying(this))
-        {
-            App.Current.Audio.Stop(this);
-        }
+        App.Current.Audio.Stop(this);
+        App.Current.Audio.Release(this);
     }
 }

@@ -6,6 +6,7 @@ using SunnyQuiz.Engine.Input;
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Engine.Tweens;
 
 namespace SunnyQuiz.Engine.Core;
@@ -58,10 +59,22 @@ public sealed class App : IDisposable
         Camera = new Camera();
         Input = new InputState(Camera);
         router = new PointerRouter(Scenes);
-        Audio = services.Audio(() => time);
+        Audio = services.Audio(() => time, Log.Write);
         Textures = services.Textures;
         Assets = new Assets(services.AssetsRoot, services.Textures, () => Audio, Log.Write);
+        DataFolder = services.DataFolder;
+        Settings = new SettingsStore(DataFolder, Log.Write);
+        Save = new SaveStore(DataFolder, Log.Write);
     }
+
+    /// <summary>The private data folder; null when the stores live in memory only.</summary>
+    public string? DataFolder { get; }
+
+    /// <summary>The engine's persistent settings store.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>The key-value save store.</summary>
+    public SaveStore Save { get; }
 
     public bool Headless { get; }
 
@@ -148,6 +161,9 @@ public sealed class App : IDisposable
         // a scene asked for at once replaces the old one before anything is drawn
         Scenes.ApplyImmediate();
         Audio.Update();
+        // what the frame stored goes to the disk together
+        Settings.Flush();
+        Save.Flush();
     }
 
     /// <summary>Draws every active drawable, lowest sorting order first.</summary>
@@ -207,6 +223,8 @@ public sealed class App : IDisposable
             return;
         }
         Scenes.DestroyAll();
+        Settings.Flush();
+        Save.Flush();
         Routines.Clear();
         Tweens.Clear();
         Lifecycle.Clear();

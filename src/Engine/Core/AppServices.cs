@@ -10,8 +10,8 @@ public sealed class AppServices
 
     public required ITextureLoader Textures { get; init; }
 
-    /// <summary>Made with the app's game clock (seconds).</summary>
-    public required Func<Func<double>, IAudioBackend> Audio { get; init; }
+    /// <summary>Made with the app's game clock (seconds) and its diagnostic log.</summary>
+    public required Func<Func<double>, Action<string>, IAudioBackend> Audio { get; init; }
 
     /// <summary>Source of clock ticks for reseeding; the system clock unless a test injects one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
@@ -21,6 +21,9 @@ public sealed class AppServices
 
     /// <summary>Every diagnostic line, as written.</summary>
     public Action<string>? LogSink { get; init; }
+
+    /// <summary>The private data folder (stores, caches); null keeps the stores in memory.</summary>
+    public string? DataFolder { get; init; }
 
     /// <summary>True for the headless host.</summary>
     public bool Headless { get; init; }

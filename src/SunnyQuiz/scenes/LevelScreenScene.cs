@@ -20,6 +20,7 @@ public static class LevelScreenScene
     public static void Build(Scene scene, GameSettings settings)
     {
         PersistentObjects.Build(settings);
+        SoundObjects.Lasting();
         Ui.Backdrop("pictures/ui/background-level", Palette.Sky);
         Ui.Label("Title", new Vector2(0, 4.25f), "SunnyQuiz", 0.85f, 10, Palette.Ink);
 

@@ -18,6 +18,8 @@ public static class QuizScene
     public static void Build(Scene scene, GameSettings settings)
     {
         Ui.Backdrop("pictures/ui/background-quiz", Palette.Meadow);
+        SoundObjects.Effects();
+        SoundObjects.Voice();
 
         var nav = new GameObject("SceneButtons");
         var buttons = nav.AddComponent<UIButtonScenes>();

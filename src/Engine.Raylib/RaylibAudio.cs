@@ -1,0 +1,217 @@
+using Raylib_cs;
+using SunnyQuiz.Engine.Audio;
+using RL = Raylib_cs.Raylib;
+
+namespace SunnyQuiz.Engine.Raylib;
+
+/// <summary>
+/// Sound through the device. Each sound player plays one clip at a time: a new play replaces
+/// what it was playing. Decoded sounds are kept per file and shared by the players through
+/// aliases, so loading a clip at every question costs no new decoding. Without a sound device
+/// the game goes on silent, with the same clip lengths.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly Dictionary<string, Sound> decoded = new(StringComparer.Ordinal);
+    private readonly List<RaylibVoice> voices = new();
+    private readonly SilentAudio? silent;
+    private readonly Action<string> log;
+
+    public RaylibAudio(Func<double> clock, Action<string> log)
+    {
+        this.log = log;
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            log("No sound device could be opened; the game goes on silent");
+            silent = new SilentAudio(clock, f => ClipLength.Of(f, log));
+        }
+    }
+
+    public bool HasDevice => silent is null;
+
+    public AudioClip Load(string resourcePath, string filePath, bool stream)
+    {
+        if (!File.Exists(filePath))
+        {
+            return AudioClip.Empty(resourcePath);
+        }
+        float length = ClipLength.Of(filePath, log);
+        return length > 0 ? new AudioClip(resourcePath, length, filePath) : AudioClip.Empty(resourcePath);
+    }
+
+    public void Play(SoundPlayer player)
+    {
+        if (silent is not null)
+        {
+            silent.Play(player);
+            return;
+        }
+        var voice = VoiceOf(player);
+        StopVoice(voice);
+        if (player.clip is not { IsEmpty: false, Handle: string file })
+        {
+            voice.File = null; // an empty clip: silence
+            return;
+        }
+        voice.File = file;
+        voice.IsMusic = player.loop;
+        if (voice.IsMusic)
+        {
+            if (!voice.Streams.TryGetValue(file, out var music))
+            {
+                music = RL.LoadMusicStream(file);
+                music.Looping = true;
+                voice.Streams[file] = music;
+            }
+            RL.SetMusicVolume(music, player.volume);
+            RL.PlayMusicStream(music);
+            return;
+        }
+        if (!voice.Aliases.TryGetValue(file, out var alias))
+        {
+            if (!decoded.TryGetValue(file, out var sound))
+            {
+                sound = RL.LoadSound(file);
+                decoded[file] = sound;
+            }
+            alias = RL.LoadSoundAlias(sound);
+            voice.Aliases[file] = alias;
+        }
+        RL.SetSoundVolume(alias, player.volume);
+        RL.PlaySound(alias);
+    }
+
+    public void Stop(SoundPlayer player)
+    {
+        if (silent is not null)
+        {
+            silent.Stop(player);
+            return;
+        }
+        if (player.Voice is RaylibVoice voice)
+        {
+            StopVoice(voice);
+        }
+    }
+
+    public void SetVolume(SoundPlayer player)
+    {
+        if (silent is not null || player.Voice is not RaylibVoice { File: string file } voice)
+        {
+            return;
+        }
+        if (voice.IsMusic && voice.Streams.TryGetValue(file, out var music))
+        {
+            RL.SetMusicVolume(music, player.volume);
+        }
+        else if (voice.Aliases.TryGetValue(file, out var alias))
+        {
+            RL.SetSoundVolume(alias, player.volume);
+        }
+    }
+
+    public bool IsPlaying(SoundPlayer player)
+    {
+        if (silent is not null)
+        {
+            return silent.IsPlaying(player);
+        }
+        if (player.Voice is not RaylibVoice { File: string file } voice)
+        {
+            return false;
+        }
+        return voice.IsMusic
+            ? voice.Streams.TryGetValue(file, out var m) && RL.IsMusicStreamPlaying(m)
+            : voice.Aliases.TryGetValue(file, out var s) && RL.IsSoundPlaying(s);
+    }
+
+    public void Release(SoundPlayer player)
+    {
+        if (player.Voice is not RaylibVoice voice)
+        {
+            player.Voice = null;
+            return;
+        }
+        StopVoice(voice);
+        foreach (var a in voice.Aliases.Values)
+        {
+            RL.UnloadSoundAlias(a);
+        }
+        foreach (var m in voice.Streams.Values)
+        {
+            RL.UnloadMusicStream(m);
+        }
+        voices.Remove(voice);
+        player.Voice = null;
+    }
+
+    public void Update()
+    {
+        if (silent is not null)
+        {
+            return;
+        }
+        foreach (var v in voices)
+        {
+            if (v.IsMusic && v.File is not null && v.Streams.TryGetValue(v.File, out var m))
+            {
+                RL.UpdateMusicStream(m);
+            }
+        }
+    }
+
+    private RaylibVoice VoiceOf(SoundPlayer player)
+    {
+        if (player.Voice is RaylibVoice v)
+        {
+            return v;
+        }
+        v = new RaylibVoice();
+        player.Voice = v;
+        voices.Add(v);
+        return v;
+    }
+
+    private static void StopVoice(RaylibVoice voice)
+    {
+        if (voice.File is null)
+        {
+            return;
+        }
+        if (voice.IsMusic && voice.Streams.TryGetValue(voice.File, out var m))
+        {
+            RL.StopMusicStream(m);
+        }
+        else if (voice.Aliases.TryGetValue(voice.File, out var s))
+        {
+            RL.StopSound(s);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (silent is not null)
+        {
+            return;
+        }
+        foreach (var v in voices.ToArray())
+        {
+            foreach (var a in v.Aliases.Values)
+            {
+                RL.UnloadSoundAlias(a);
+            }
+            foreach (var m in v.Streams.Values)
+            {
+                RL.UnloadMusicStream(m);
+            }
+        }
+        voices.Clear();
+        foreach (var s in decoded.Values)
+        {
+            RL.UnloadSound(s);
+        }
+        decoded.Clear();
+        RL.CloseAudioDevice();
+    }
+}

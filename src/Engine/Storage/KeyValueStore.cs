@@ -1,0 +1,139 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace SunnyQuiz.Engine.Storage;
+
+/// <summary>
+/// Values by key in one JSON file of the data folder. Changes are written at the end of the
+/// frame they were made in, all at once and atomically, so everything set together (a sticker's
+/// picture and place) lands together or not at all. A file that cannot be read is moved aside
+/// and the store starts empty; a write that fails is logged and retried at the next change.
+/// </summary>
+public class KeyValueStore
+{
+    private readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
+    private readonly Action<string> log;
+    private bool dirty;
+    private bool failing;
+
+    public KeyValueStore(string? folder, string fileName, Action<string> log)
+    {
+        this.log = log;
+        FilePath = folder is null ? null : Path.Combine(folder, fileName);
+        Load();
+    }
+
+    /// <summary>Null for a store that lives in memory only.</summary>
+    public string? FilePath { get; }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    protected int ReadInt(string key, int fallback)
+    {
+        if (values.TryGetValue(key, out var v) && v is JsonValue jv)
+        {
+            if (jv.TryGetValue(out int i))
+            {
+                return i;
+            }
+            if (jv.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue)
+            {
+                return (int)d;
+            }
+        }
+        return fallback;
+    }
+
+    protected float ReadFloat(string key, float fallback)
+    {
+        if (values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out double d) && double.IsFinite(d))
+        {
+            return (float)d;
+        }
+        return fallback;
+    }
+
+    protected string ReadString(string key, string fallback)
+        => values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out string? s) ? s : fallback;
+
+    protected void Write(string key, JsonNode value)
+    {
+        values[key] = value;
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            dirty = true;
+        }
+    }
+
+    /// <summary>Puts pending changes on the disk; the frame loop calls it at the end of every frame.</summary>
+    public void Flush()
+    {
+        if (!dirty || FilePath is null)
+        {
+            return;
+        }
+        dirty = false;
+        var obj = new JsonObject();
+        foreach (var (k, v) in values)
+        {
+            obj[k] = v?.DeepClone();
+        }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            if (failing)
+            {
+                failing = false;
+                log("Store " + FilePath + " is written again");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!failing)
+            {
+                log("Store " + FilePath + " cannot be written: " + ex.Message);
+            }
+            failing = true;
+            dirty = true; // kept in memory; the next flush tries again
+        }
+    }
+
+    private void Load()
+    {
+        if (FilePath is null)
+        {
+            return;
+        }
+        var folder = Path.GetDirectoryName(FilePath)!;
+        AtomicFile.CleanLeftovers(folder, Path.GetFileName(FilePath));
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(FilePath));
+            if (node is not JsonObject obj)
+            {
+                throw new JsonException("not a JSON object");
+            }
+            foreach (var (k, v) in obj)
+            {
+                values[k] = v?.DeepClone();
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            var aside = AtomicFile.MoveAside(FilePath);
+            log("Store " + FilePath + " cannot be read (" + ex.Message + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
+            values.Clear();
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Audio;
+
+/// <summary>
+/// The background music for the whole run: applies the stored switch "musicCheck" (1 on, 2 off,
+/// absent on the first run) on its first frame, and holds the app to 30 frames a second.
+/// </summary>
+public sealed class MusicManager : Component
+{
+    public const string MusicCheck = "musicCheck";
+    private static MusicManager? _instance;
+
+    /// <summary>True while the music setting is on; the settings screen and the ads read it.</summary>
+    public bool musicStatus;
+
+    public static MusicManager? instance
+    {
+        get
+        {
+            if (_instance is { destroyed: false })
+            {
+                return _instance;
+            }
+            _instance = App.Current.Scenes.FindObjectOfType<MusicManager>();
+            _instance?.gameObject.DontDestroyOnLoad();
+            return _instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        App.Current.targetFrameRate = 30;
+        if (_instance is null || _instance.destroyed)
+        {
+            _instance = this;
+            gameObject.DontDestroyOnLoad();
+        }
+        else if (!ReferenceEquals(_instance, this))
+        {
+            GameObject.Destroy(gameObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        var save = App.Current.Save;
+        var player = GetComponent<SoundPlayer>();
+        if (save.Exists(MusicCheck))
+        {
+            Diag.Log("reset");
+            int v = save.Load(MusicCheck);
+            if (v == 2)
+            {
+                player?.Stop();
+                musicStatus = false;
+            }
+            else if (v == 1)
+            {
+                player?.Play();
+                musicStatus = true;
+            }
+            return;
+        }
+        save.Save(MusicCheck, 1);
+        player?.Play();
+        var label = GameObject.Find("MusicText")?.GetComponent<TextLabel>();
+        if (label is not null)
+        {
+            label.text = "On";
+        }
+        musicStatus = true;
+    }
+}

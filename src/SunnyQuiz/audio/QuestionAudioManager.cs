@@ -1,0 +1,176 @@
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Audio;
+
+/// <summary>
+/// Speaks each question from two or three recorded parts played back to back, and the praise
+/// or encouragement after an answer. Every clip plays on the one player, so a new clip cuts off
+/// the one sounding.
+/// </summary>
+public sealed class QuestionAudioManager : Component
+{
+    private SoundPlayer? audioPlayer;
+    private AudioClip? questionPart1;
+    private AudioClip? questionPart2;
+    private AudioClip? questionPart3;
+    private AudioClip? questionPart4;
+    private AudioClip? questionPart5;
+
+    /// <summary>Lead phrase and answer folder of each game; the size game asks in three parts.</summary>
+    private static readonly (string Game, string Lead, string? Folder)[] PathTable =
+    {
+        (Msg.ColorGame, "audio/questions/which-color-is", "audio/colors/"),
+        (Msg.LettersGame, "audio/questions/which-letter-is", "audio/alphabet/"),
+        (Msg.DifferentGame, "audio/questions/which-one-is-different", null),
+        (Msg.ShapesGame, "audio/questions/which-shape-is-a", "audio/shapes/"),
+        (Msg.SizeGame, "audio/questions/which", null),
+        (Msg.NumberGame, "audio/questions/which-number-is", "audio/numbers/"),
+    };
+
+    public IReadOnlyList<AudioClip?> Parts => new[] { questionPart1, questionPart2, questionPart3, questionPart4, questionPart5 };
+
+    protected override void Awake()
+    {
+        audioPlayer = GetComponent<SoundPlayer>();
+        Messages.Listen(Msg.QuestionAudio, OnPlayQuestion);
+        Messages.Listen(Msg.PositiveAudio, OnPositiveAudio);
+        Messages.Listen(Msg.NegativeAudio, OnNegativeAudio);
+        Messages.Listen(Msg.FlashCard, OnFlashCardGame);
+        Messages.Listen(Msg.OnSingleAudio, OnSingleAudio);
+    }
+
+    protected override void OnDisable()
+    {
+        Messages.Unlisten(Msg.QuestionAudio, OnPlayQuestion);
+        Messages.Unlisten(Msg.PositiveAudio, OnPositiveAudio);
+        Messages.Unlisten(Msg.NegativeAudio, OnNegativeAudio);
+        Messages.Unlisten(Msg.FlashCard, OnFlashCardGame);
+        Messages.Unlisten(Msg.OnSingleAudio, OnSingleAudio);
+    }
+
+    public void OnPlayQuestion(Message message)
+    {
+        if (message.Payload is not string?[] { Length: >= 1 } parts)
+        {
+            return;
+        }
+        int row = Array.FindIndex(PathTable, r => r.Game == parts[0]);
+        if (row < 0)
+        {
+            return;
+        }
+        var (game, lead, folder) = PathTable[row];
+        bool usesWord = folder is not null || game == Msg.SizeGame;
+        string? word = parts.Length > 1 ? parts[1] : null;
+        if (usesWord && word is null)
+        {
+            return;
+        }
+        if (game is Msg.ShapesGame or Msg.NumberGame)
+        {
+            Diag.Log(word!.ToLowerInvariant());
+        }
+        var assets = App.Current.Assets;
+        questionPart1 = assets.LoadClip(lead);
+        if (game == Msg.SizeGame)
+        {
+            questionPart2 = assets.LoadClip("audio/questions/is");
+            questionPart3 = assets.LoadClip("audio/questions/" + word!.ToLowerInvariant());
+        }
+        else
+        {
+            questionPart2 = folder is null ? null : assets.LoadClip(folder + word!.ToLowerInvariant());
+            questionPart3 = null;
+        }
+        questionPart4 = null;
+        questionPart5 = null;
+        StartRoutine(playQuestion());
+    }
+
+    /// <summary>Plays the parts one after another, each exactly when the one before has had its
+    /// length; the slots are read as each step runs, so a newer question's parts take over.</summary>
+    public IEnumerator<Wait> playQuestion()
+    {
+        for (int k = 1; ; k++)
+        {
+            var clip = Slot(k);
+            if (audioPlayer is not null)
+            {
+                audioPlayer.clip = clip;
+                audioPlayer.Play();
+            }
+            if (k == 5 || IsEmpty(clip) || IsEmpty(Slot(k + 1)))
+            {
+                yield break;
+            }
+            yield return Wait.Seconds(clip!.length);
+        }
+    }
+
+    public void OnPositiveAudio(Message message) => PlayAt("audio/positive/positive-" + App.Current.Random.Range(1, 8));
+
+    public void OnNegativeAudio(Message message) => PlayAt("audio/negative/negative-" + App.Current.Random.Range(1, 8));
+
+    public void OnFlashCardGame(Message message)
+    {
+        if (message.Payload is not string?[] { Length: 2 } card || card[1] is null)
+        {
+            return;
+        }
+        string? game = card[0];
+        string word = card[1]!;
+        string? path = game switch
+        {
+            "SightFlashCardGame" => "audio/dolch/" + word,
+            "FlashCardGame" => "audio/objects/" + word,
+            "BingoGame" => "audio/questions/bingo",
+            "SpellingGame" => "audio/dolch/" + word,
+            _ => null,
+        };
+        if (path is null)
+        {
+            if (audioPlayer is not null)
+            {
+                audioPlayer.clip = null; // silences whatever was sounding
+                audioPlayer.Play();
+            }
+            return;
+        }
+        PlayAt(path);
+    }
+
+    public void OnSingleAudio(Message message)
+    {
+        if (message.Payload is string t)
+        {
+            PlayAt("audio/" + t);
+        }
+    }
+
+    private void PlayAt(string path)
+    {
+        if (audioPlayer is null)
+        {
+            return;
+        }
+        audioPlayer.clip = App.Current.Assets.LoadClip(path);
+        audioPlayer.Play();
+    }
+
+    private AudioClip? Slot(int k) => k switch
+    {
+        1 => questionPart1,
+        2 => questionPart2,
+        3 => questionPart3,
+        4 => questionPart4,
+        5 => questionPart5,
+        _ => null,
+    };
+
+    private static bool IsEmpty(AudioClip? clip) => clip is null || clip.IsEmpty;
+}
