@@ -12,22 +12,26 @@ internal sealed class TestGame : IDisposable
 {
     private readonly MemoryStream trace = new();
 
-    public TestGame(Action<GameSettings>? configure = null, TimeProvider? clock = null)
+    public TestGame(Action<GameSettings>? configure = null, TimeProvider? clock = null, string? assetsRoot = null, Func<string, float>? clipLength = null, string? dataFolder = null, bool boot = true)
     {
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
         configure?.Invoke(settings);
         Settings = settings;
         App = new App(new AppServices
         {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
             Textures = new HeadlessTextures(),
-            Audio = (c, log) => new SilentAudio(c, f => ClipLength.Of(f, log)),
+            Audio = (c, log) => new SilentAudio(c, clipLength ?? (f => ClipLength.Of(f, log))),
+            DataFolder = dataFolder,
             Clock = clock ?? TimeProvider.System,
             Trace = trace,
             Headless = true,
         });
         App.Log.Keep = true;
-        SunnyQuizGame.Boot(App, settings);
+        if (boot)
+        {
+            SunnyQuizGame.Boot(App, settings);
+        }
     }
 
     public App App { get; }
@@ -56,6 +60,11 @@ internal sealed class TestGame : IDisposable
         var text = System.Text.Encoding.UTF8.GetString(trace.GetBuffer(), 0, (int)trace.Length);
         return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
+
+    /// <summary>The clips played, in order, with the game second each started at.</summary>
+    public List<(double T, string? Clip)> Plays()
+        => Trace().Where(e => e.GetProperty("kind").GetString() == "play")
+            .Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("clip").GetString())).ToList();
 
     public List<JsonElement> Sends(string name)
         => Trace().Where(e => e.GetProperty("kind").GetString() == "send" && e.GetProperty("name").GetString() == name).ToList();
