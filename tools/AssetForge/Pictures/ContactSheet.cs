@@ -37,4 +37,49 @@ public static class ContactSheet
         using var sheet = surface.Snapshot();
         PngFile.Save(sheet, path);
     }
+
+    /// <summary>
+    /// The promo pictures on a sheet of their own, and put together the way a cross-promotion panel
+    /// shows them, since most of them only make sense next to each other.
+    /// </summary>
+    public static void WritePromo(string picturesDir, IReadOnlyList<string> files, PromoSection promo, string fontPath, string sheetPrefix)
+    {
+        Sheet(picturesDir, files, 200, $"{sheetPrefix}-promo.png");
+        string[] needed = ["background.png", "header.png", "close.png", "download.png", "midbanner.png", "midtitle.png", "tilebg.png"];
+        if (needed.Any(f => !File.Exists(Path.Combine(picturesDir, f)))) return;
+        SKImage Load(string f) => SKImage.FromEncodedData(Path.Combine(picturesDir, f));
+
+        using var surface = SKSurface.Create(new SKImageInfo(1600, 900));
+        var c = surface.Canvas;
+        var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
+        void Put(string f, float x, float y, float scale = 1)
+        {
+            using var image = Load(f);
+            c.DrawImage(image, new SKRect(x, y, x + image.Width * scale, y + image.Height * scale), sampling);
+        }
+        Put("background.png", 0, 0);
+        Put("header.png", 0, 0);
+        Put("close.png", 1430, 4, 0.85f);
+        var featured = promo.Apps.FirstOrDefault();
+        if (featured != null && File.Exists(Path.Combine(picturesDir, featured.File)))
+            Put(featured.File, 110, 176);
+        Put("download.png", 1010, 318);
+        Put("midbanner.png", 0, 598);
+        Put("midtitle.png", 400, 598);
+
+        // The other apps run on in a row the child scrolls; the last one cut off says so.
+        using var typeface = SKTypeface.FromFile(fontPath);
+        using var font = new SKFont(typeface, 17);
+        using var ink = new SKPaint { IsAntialias = true, Color = new SKColor(0x2B, 0x2B, 0x3A) };
+        float x = 24;
+        foreach (var app in promo.Apps.Skip(1))
+        {
+            Put("tilebg.png", x, 700, 0.52f);
+            if (File.Exists(Path.Combine(picturesDir, app.File))) Put(app.File, x + 11, 711, 0.52f);
+            c.DrawText(app.Name, x + 78, 871, SKTextAlign.Center, font, ink);
+            x += 166;
+        }
+        using var sheet = surface.Snapshot();
+        PngFile.Save(sheet, $"{sheetPrefix}-promo-panel.png");
+    }
 }

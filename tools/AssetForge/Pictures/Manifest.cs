@@ -21,6 +21,9 @@ public sealed class Manifest
 
     public List<PictureEntry> Pictures { get; set; } = new();
 
+    /// <summary>The demo cross-promotion catalogue; absent means there is none to make.</summary>
+    public PromoSection? Promo { get; set; }
+
     static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,

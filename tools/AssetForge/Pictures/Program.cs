@@ -1,8 +1,11 @@
 using AssetForge.Pictures;
 
-// Usage: AssetForge.Pictures [outDir] [--manifest FILE] [--only PREFIX] [--contact SHEET_PREFIX]
-// With no outDir the pictures go to the repository's assets/pictures.
+// Usage: AssetForge.Pictures [outDir] [--promo] [--manifest FILE] [--only PREFIX] [--contact SHEET_PREFIX]
+// With no outDir and no --promo: the game's pictures into assets/pictures and the demo promo catalogue
+// into its own folder. With outDir: only the game's pictures, there. With --promo: only the promo
+// catalogue, into outDir if given.
 string? outDir = null, manifestPath = null, only = null, contact = null;
+bool promoOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -10,6 +13,7 @@ for (int i = 0; i < args.Length; i++)
         case "--manifest": manifestPath = args[++i]; break;
         case "--only": only = args[++i]; break;
         case "--contact": contact = args[++i]; break;
+        case "--promo": promoOnly = true; break;
         default: outDir = args[i]; break;
     }
 }
@@ -17,18 +21,39 @@ for (int i = 0; i < args.Length; i++)
 manifestPath ??= FindManifest();
 string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(manifestPath))!, "..", ".."));
 var manifest = Manifest.Load(manifestPath);
-var sets = Manifest.LoadSets(Path.Combine(root, manifest.Sets));
-outDir = Path.GetFullPath(outDir ?? Path.Combine(root, "assets", "pictures"));
-
 var studio = new Studio(manifest, root);
-var pictures = manifest.Expand(sets).Where(p => only == null || p.File.StartsWith(only)).ToList();
-Parallel.ForEach(pictures, p => studio.Make(p, outDir));
-Console.WriteLine($"made {pictures.Count} pictures in {outDir}");
 
-if (contact != null)
+if (!promoOnly)
 {
-    ContactSheet.Write(outDir, pictures.Select(p => p.File).ToList(), contact);
-    Console.WriteLine($"contact sheets: {contact}-*.png");
+    var sets = Manifest.LoadSets(Path.Combine(root, manifest.Sets));
+    string gameDir = Path.GetFullPath(outDir ?? Path.Combine(root, "assets", "pictures"));
+    var pictures = manifest.Expand(sets).Where(p => only == null || p.File.StartsWith(only)).ToList();
+    Parallel.ForEach(pictures, p => studio.Make(p, gameDir));
+    Console.WriteLine($"made {pictures.Count} pictures in {gameDir}");
+    if (contact != null)
+    {
+        ContactSheet.Write(gameDir, pictures.Select(p => p.File).ToList(), contact);
+        Console.WriteLine($"contact sheets: {contact}-*.png");
+    }
+}
+
+// A run narrowed to somewhere else or to some files is about the game's pictures unless --promo says otherwise.
+if ((promoOnly || (outDir == null && only == null)) && manifest.Promo is { } promo)
+{
+    promo.Check();
+    string promoRoot = Path.GetFullPath(promoOnly && outDir != null ? outDir : Path.Combine(root, promo.Out));
+    string promoDir = Path.Combine(promoRoot, promo.PictureFolder);
+    var pictures = promo.Pictures.Where(p => only == null || p.File.StartsWith(only)).ToList();
+    // The game fetches these over the network, so they are worth the slower, smaller encoding.
+    Parallel.ForEach(pictures, p => studio.Make(p, promoDir, smallest: true));
+    Directory.CreateDirectory(promoRoot);
+    File.WriteAllText(Path.Combine(promoRoot, promo.AppList), promo.AppListJson());
+    Console.WriteLine($"made {pictures.Count} promo pictures in {promoDir} and {promo.AppList} beside them");
+    if (contact != null)
+    {
+        ContactSheet.WritePromo(promoDir, pictures.Select(p => p.File).ToList(), promo, Path.Combine(root, manifest.BoldFont), contact);
+        Console.WriteLine($"promo contact sheets: {contact}-promo.png, {contact}-promo-panel.png");
+    }
 }
 
 // The manifest sits at tools/AssetForge/pictures.json; look upwards from here and from the build output.

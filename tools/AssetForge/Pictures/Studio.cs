@@ -28,10 +28,14 @@ public sealed class Studio
             ["mascot"] = new MascotPainter(),
             ["fx"] = new FxPainter(),
             ["sticker"] = new StickerPainter(),
+            ["promo"] = new PromoPainter(letters),
+            ["promo-banner"] = new PromoBannerPainter(letters, manifest.Promo),
+            ["app-icon"] = new AppIconPainter(),
         };
     }
 
-    public void Make(PictureEntry picture, string outDir)
+    /// <summary>Paints one entry; smallest spends more time encoding, for pictures that are downloaded.</summary>
+    public void Make(PictureEntry picture, string outDir, bool smallest = false)
     {
         if (!painters.TryGetValue(picture.Draw, out var painter))
             throw new InvalidDataException($"{picture.File}: no painter named '{picture.Draw}'");
@@ -40,6 +44,8 @@ public sealed class Studio
         surface.Canvas.Clear(SKColors.Transparent);
         painter.Paint(surface.Canvas, picture);
         using var image = surface.Snapshot();
-        PngFile.Save(image, Path.Combine(outDir, picture.File));
+        var path = Path.Combine(outDir, picture.File);
+        if (smallest) PngFile.SaveSmallest(image, path);
+        else PngFile.Save(image, path);
     }
 }

@@ -38,6 +38,19 @@ public sealed class Lettering(SKTypeface typeface)
     }
 
     /// <summary>
+    /// A line of text centred on (cx, cy) by its capitals, so descenders do not lift it off centre;
+    /// it shrinks only where it would be wider than maxWidth.
+    /// </summary>
+    public SKPath Caption(string text, float cx, float cy, float capHeight, float maxWidth)
+    {
+        var path = Shape(text);
+        var b = path.Bounds;
+        float s = Math.Min(capHeight / CapHeight, maxWidth / b.Width);
+        return Paths.Transformed(path, SKMatrix.CreateScale(s, s).PostConcat(
+            SKMatrix.CreateTranslation(cx - b.MidX * s, cy + CapHeight * s / 2)));
+    }
+
+    /// <summary>
     /// A solid glyph with the outline kept outside it, so thin strokes stay bold; swell fattens the
     /// letter itself a little, which reads better from across the room.
     /// </summary>
