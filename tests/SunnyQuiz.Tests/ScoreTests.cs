@@ -32,7 +32,9 @@ public class ScoreTests
         var scene = game.Trace().Last(e => e.GetProperty("kind").GetString() == "scene");
         Assert.Equal(at + 2.0, scene.GetProperty("t").GetDouble(), 3);
 
-        // the board returns to the level screen, and a new quiz starts a fresh run
+        // a placed sticker leads back to the level screen, and a new quiz starts a fresh run
+        game.Frames(1);
+        game.Tap("sticker1");
         game.Seconds(3.1);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
         game.App.Scenes.LoadNow(SceneNames.GameScreen);

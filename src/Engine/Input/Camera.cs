@@ -17,6 +17,11 @@ public sealed class Camera
 
     public float PixelsPerUnit => Viewport.H / WorldHeight;
 
+    /// <summary>An object whose position moves the view (a camera shake moves it); null for none.</summary>
+    public Core.Transform? Follow { get; set; }
+
+    private Vector2 Shift => Follow is { gameObject.destroyed: false } f ? new Vector2(f.position.X, f.position.Y) : Vector2.Zero;
+
     /// <summary>Fits the 16:9 view into a window, letterboxed.</summary>
     public void FitTo(int windowWidth, int windowHeight)
     {
@@ -39,11 +44,12 @@ public sealed class Camera
         var v = Viewport;
         float x = (screen.X - v.X) / v.W * WorldWidth - WorldWidth / 2f;
         float y = WorldHeight / 2f - (screen.Y - v.Y) / v.H * WorldHeight;
-        return new Vector2(x, y);
+        return new Vector2(x, y) + Shift;
     }
 
     public Vector2 WorldToScreen(Vector2 world)
     {
+        world -= Shift;
         var v = Viewport;
         float x = v.X + (world.X + WorldWidth / 2f) / WorldWidth * v.W;
         float y = v.Y + (WorldHeight / 2f - world.Y) / WorldHeight * v.H;

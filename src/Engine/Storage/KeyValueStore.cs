@@ -38,7 +38,7 @@ public class KeyValueStore
             {
                 return i;
             }
-            if (jv.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue)
+            if (jv.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue && d == Math.Floor(d))
             {
                 return (int)d;
             }
@@ -48,9 +48,16 @@ public class KeyValueStore
 
     protected float ReadFloat(string key, float fallback)
     {
-        if (values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out double d) && double.IsFinite(d))
+        if (values.TryGetValue(key, out var v) && v is JsonValue jv)
         {
-            return (float)d;
+            if (jv.TryGetValue(out double d) && double.IsFinite(d))
+            {
+                return (float)d;
+            }
+            if (jv.TryGetValue(out int i))
+            {
+                return i;
+            }
         }
         return fallback;
     }

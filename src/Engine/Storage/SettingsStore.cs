@@ -17,7 +17,8 @@ public sealed class SettingsStore : KeyValueStore
 
     public void SetInt(string key, int value) => Write(key, value);
 
-    public void SetFloat(string key, float value) => Write(key, value);
+    public void SetFloat(string key, float value)
+        => Write(key, double.Parse(value.ToString("R", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture)); // 2.7f is kept as 2.7
 
     public void SetString(string key, string value) => Write(key, value);
 }

@@ -20,6 +20,8 @@ public static class QuizScene
         Ui.Backdrop("pictures/ui/background-quiz", Palette.Meadow);
         SoundObjects.Effects();
         SoundObjects.Voice();
+        FeedbackObjects.Build();
+        Mascot.Place(new Vector2(-7.2f, -3.0f), 2.7f).AddComponent<Feedback.CharacterController>();
 
         var nav = new GameObject("SceneButtons");
         var buttons = nav.AddComponent<UIButtonScenes>();

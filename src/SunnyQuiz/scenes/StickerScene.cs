@@ -1,16 +1,41 @@
 using System.Numerics;
 using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Feedback;
+using SunnyQuiz.Stickers;
 
 namespace SunnyQuiz.Scenes;
 
-/// <summary>The reward scene; for now it shows a cheer and returns to the level screen after 3 s.</summary>
+/// <summary>The reward: the saved board, four new stickers along its lower edge, and Sunny cheering.</summary>
 public static class StickerScene
 {
+    public const int StickerCount = 13;
+    public const float StickerSize = 1.8f;
+
     public static void Build(Scene scene)
     {
         Ui.Backdrop("pictures/ui/background-level", Palette.Sky);
+        Ui.Image("Board", new Vector2(1.5f, 0.55f), new Vector2(13.6f, 8.4f), "pictures/ui/panel", 1, Palette.Cream);
         SoundObjects.Effects();
-        Ui.Label("StickerTitle", new Vector2(0, 0.5f), "Hooray!", 1.6f, 10, Palette.Ink);
-        new GameObject("StickerReturn").AddComponent<ReturnToLevels>();
+        FeedbackObjects.Build();
+
+        var mascot = Mascot.Place(new Vector2(-6.9f, -2.2f), 3.2f);
+        mascot.AddComponent<CharacterController>();
+
+        var template = GameObject.CreateTemplate("Sticker");
+        template.AddComponent(new Picture { size = new Vector2(StickerSize, StickerSize), sortingOrder = 20 });
+        template.AddComponent(new BoxCollider { size = new Vector2(StickerSize, StickerSize) });
+        template.AddComponent<DragScript>();
+
+        var pictures = Enumerable.Range(0, StickerCount)
+            .Select(i => Ui.Sprite("pictures/stickers/sticker" + i) ?? new Sprite("sticker" + i, new Texture("sticker" + i, 0, 0, null)))
+            .ToList();
+        new GameObject("StickerController").AddComponent(new StickerController
+        {
+            stickerObjects = pictures,
+            stickerPrefab = template,
+            character = mascot,
+        });
     }
 }

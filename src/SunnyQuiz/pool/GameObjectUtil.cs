@@ -1,0 +1,58 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Pool;
+
+/// <summary>The one way in to the pools: poolable templates come from their pool, anything else
+/// is cloned and destroyed in the ordinary way.</summary>
+public static class GameObjectUtil
+{
+    private static readonly Dictionary<RecycleGameObject, ObjectPool> pools = new(ReferenceEqualityComparer.Instance);
+
+    static GameObjectUtil()
+    {
+        App.Starting += pools.Clear;
+    }
+
+    public static int PoolCount => pools.Count;
+
+    public static GameObject Instantiate(GameObject template, Vector3 position)
+    {
+        var marker = template.GetComponent<RecycleGameObject>();
+        Diag.Log(marker is null ? "(no recycle marker)" : template.name + " (RecycleGameObject)");
+        if (marker is not null)
+        {
+            return GetObjectPool(marker).NextObject(position).gameObject;
+        }
+        return GameObject.Instantiate(template, position);
+    }
+
+    public static void Destroy(GameObject gameObject)
+    {
+        var marker = gameObject.GetComponent<RecycleGameObject>();
+        if (marker is not null)
+        {
+            marker.Shutdown();
+        }
+        else
+        {
+            GameObject.Destroy(gameObject);
+        }
+    }
+
+    public static ObjectPool GetObjectPool(RecycleGameObject reference)
+    {
+        if (pools.TryGetValue(reference, out var pool))
+        {
+            return pool;
+        }
+        var holder = new GameObject(reference.gameObject.name + "ObjectPool");
+        pool = holder.AddComponent<ObjectPool>();
+        pool.prefab = reference;
+        pools[reference] = pool;
+        return pool;
+    }
+
+    public static void clearAll() => pools.Clear();
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Animation;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Stickers;
+
+/// <summary>
+/// The sticker board: four new choices along the bottom, the saved stickers where they were left,
+/// and every release saved for good; 3 s after a placement the level screen returns.
+/// </summary>
+public sealed class StickerController : Component
+{
+    private static StickerController? _instance;
+
+    /// <summary>Where the four choices stand, in this order.</summary>
+    public static readonly Vector3[] ChoicePositions = { new(-1.5f, -3, 0), new(0.5f, -3, 0), new(2.5f, -3, 0), new(4.5f, -3, 0) };
+
+    public int numberOfStickers;
+    public List<Sprite> stickerObjects = new();
+    public GameObject? stickerPrefab;
+    public GameObject? character;
+    private Animator? anim;
+
+    public static StickerController? Instance => _instance is { destroyed: false } ? _instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void Start()
+    {
+        Diag.Log("stickers started");
+        numberOfStickers = App.Current.Settings.GetInt(StickerKeys.Count, 0);
+        Diag.Log(numberOfStickers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        setupStickersChoices();
+        loadSavedSticker();
+        anim = character?.GetComponent<Animator>();
+        anim?.Play("Idle");
+    }
+
+    public void setupStickersChoices()
+    {
+        var rng = App.Current.Random;
+        rng.Reseed();
+        int n = stickerObjects.Count;
+        if (n < 5 || stickerPrefab is null)
+        {
+            Diag.Log("Sticker board needs five pictures and a template; it has " + n);
+            return;
+        }
+        var drawn = new int[4];
+        do
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                drawn[i] = rng.Range(1, n);
+            }
+        }
+        while (drawn.Distinct().Count() < 4);
+        for (int i = 0; i < 4; i++)
+        {
+            var choice = Make(drawn[i], ChoicePositions[i]);
+            choice.name = "sticker" + (i + 1);
+        }
+    }
+
+    public void loadSavedSticker()
+    {
+        var store = App.Current.Settings;
+        for (int n = 1; n <= numberOfStickers; n++)
+        {
+            int index = store.GetInt(StickerKeys.Picture(n));
+            var at = new Vector3(store.GetFloat(StickerKeys.X(n)), store.GetFloat(StickerKeys.Y(n)), store.GetFloat(StickerKeys.Z(n)));
+            if (index < 0 || index >= stickerObjects.Count || stickerPrefab is null)
+            {
+                continue; // a picture that is no longer there
+            }
+            Make(index, at);
+        }
+    }
+
+    public void newSaveSticker(GameObject sticker)
+    {
+        int picture = sticker.GetComponent<DragScript>()?.spriteNumber ?? 0;
+        Diag.Log(picture.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var at = sticker.transform.position;
+        var store = App.Current.Settings;
+        numberOfStickers++;
+        int n = numberOfStickers;
+        store.SetInt(StickerKeys.Count, n);
+        store.SetInt(StickerKeys.Picture(n), picture);
+        store.SetFloat(StickerKeys.X(n), at.X);
+        store.SetFloat(StickerKeys.Y(n), at.Y);
+        store.SetFloat(StickerKeys.Z(n), at.Z);
+        Messages.Send(this, Msg.OnParticle, at);
+        Messages.Send(this, Msg.OnCorrect, 1);
+        anim?.Play("Yes");
+        StartRoutine(IdleStats());
+    }
+
+    public IEnumerator<Wait> IdleStats()
+    {
+        yield return Wait.Seconds(3f);
+        App.Current.Scenes.LoadScene("LevelScreen");
+    }
+
+    private GameObject Make(int index, Vector3 at)
+    {
+        var sticker = GameObject.Instantiate(stickerPrefab!, at);
+        sticker.transform.localScale = Vector3.One;
+        var picture = sticker.GetComponent<Picture>();
+        if (picture is not null)
+        {
+            picture.sprite = stickerObjects[index];
+        }
+        var drag = sticker.GetComponent<DragScript>();
+        if (drag is not null)
+        {
+            drag.spriteNumber = index;
+        }
+        return sticker;
+    }
+}

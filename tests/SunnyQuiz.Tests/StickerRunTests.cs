@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+
+namespace SunnyQuiz.Tests;
+
+/// <summary>The sticker board as the game's own process keeps it: across runs and through kills.</summary>
+public class StickerRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sq-sticker-run").FullName;
+
+    private string Data => Path.Combine(dir, "data");
+
+    private static string EarnAndPlace(int visits, Func<int, string> target)
+    {
+        var s = new StringBuilder();
+        for (int v = 0; v < visits; v++)
+        {
+            s.Append("tap Level0\nwait 0.2\n");
+            for (int r = 0; r < 5; r++)
+            {
+                s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
+            }
+            s.Append("drag sticker1 ").Append(target(v)).Append("\nwait 3.2\n");
+        }
+        return s.ToString();
+    }
+
+    private JsonElement Store() => JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "settings.json"))).RootElement;
+
+    [Fact]
+    public void An_earned_sticker_is_placed_saved_and_back_on_the_board_at_the_next_start()
+    {
+        var script = Path.Combine(dir, "earn.txt");
+        File.WriteAllText(script, EarnAndPlace(1, _ => "2.5 1.5"));
+        var trace = Path.Combine(dir, "t.jsonl");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--script", script, "--trace", trace, "--data", Data }));
+        var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var scenes = events.Where(e => e.GetProperty("kind").GetString() == "scene").Select(e => (e.GetProperty("name").GetString(), e.GetProperty("t").GetDouble())).ToList();
+        Assert.Equal("StickerScene", scenes[^2].Item1);
+        Assert.Equal("LevelScreen", scenes[^1].Item1);
+        var placed = events.Last(e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString() == "sticker placed").GetProperty("t").GetDouble();
+        Assert.Equal(3.0, scenes[^1].Item2 - placed, 3);
+        var store = Store();
+        Assert.Equal(1, store.GetProperty("numberOfStickers").GetInt32());
+        Assert.Equal(2.5, store.GetProperty("savedSticker1x").GetDouble(), 3);
+
+        // the next run finds it on the board
+        var look = Path.Combine(dir, "look.txt");
+        File.WriteAllText(look, EarnAndPlace(1, _ => "-1 1"));
+        var log = Path.Combine(dir, "l2.txt");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--script", look, "--log", log, "--data", Data }));
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("1", lines[Array.IndexOf(lines, "stickers started") + 1]);
+        Assert.Equal(2, Store().GetProperty("numberOfStickers").GetInt32());
+        Assert.Equal(2.5, Store().GetProperty("savedSticker1x").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void A_kill_at_any_moment_leaves_a_readable_board_missing_at_most_the_sticker_in_flight()
+    {
+        var script = Path.Combine(dir, "loop.txt");
+        File.WriteAllText(script, EarnAndPlace(400, v => (v % 7 - 3) + " " + (v % 5 - 2)));
+        var random = new Random(20261223);
+        int saved = 0;
+        for (int run = 0; run < 10; run++)
+        {
+            var log = Path.Combine(dir, "kill" + run + ".txt");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", log, "--data", Data })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using var p = Process.Start(psi)!;
+            Thread.Sleep(random.Next(300, 1500));
+            p.Kill(); // SIGKILL: no chance to tidy up
+            p.WaitForExit();
+
+            int placed = File.ReadAllLines(log).Count(l => l == "sticker placed");
+            var store = Store();
+            int n = store.GetProperty("numberOfStickers").GetInt32();
+            Assert.InRange(n, saved + placed - 1, saved + placed);
+            for (int i = 1; i <= n; i++)
+            {
+                Assert.True(store.TryGetProperty("savedStickerListNumber" + i, out _), "record " + i + " lost its picture");
+                Assert.True(store.TryGetProperty("savedSticker" + i + "y", out _), "record " + i + " lost its place");
+            }
+            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*"));
+            saved = n;
+        }
+        Assert.True(saved > 10, "only " + saved + " stickers were placed before the kills");
+    }
+
+    public void Dispose() => Directory.Delete(dir, true);
+}
