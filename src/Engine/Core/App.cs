@@ -63,12 +63,16 @@ public sealed class App : IDisposable
         Textures = services.Textures;
         Assets = new Assets(services.AssetsRoot, services.Textures, () => Audio, Log.Write);
         DataFolder = services.DataFolder;
+        Urls = new Platform.UrlOpener(() => time, Log.Write, Trace is null ? null : Trace.Url, launch: !services.Headless && services.LaunchUrls);
         Settings = new SettingsStore(DataFolder, Log.Write);
         Save = new SaveStore(DataFolder, Log.Write);
     }
 
     /// <summary>The private data folder; null when the stores live in memory only.</summary>
     public string? DataFolder { get; }
+
+    /// <summary>Opens URLs in the system's browser, store or mail app.</summary>
+    public Platform.UrlOpener Urls { get; }
 
     /// <summary>The engine's persistent settings store.</summary>
     public SettingsStore Settings { get; }

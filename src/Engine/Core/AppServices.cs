@@ -25,6 +25,9 @@ public sealed class AppServices
     /// <summary>The private data folder (stores, caches); null keeps the stores in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Whether the window build hands URLs to the system (off for tests of the window).</summary>
+    public bool LaunchUrls { get; init; } = true;
+
     /// <summary>True for the headless host.</summary>
     public bool Headless { get; init; }
 }

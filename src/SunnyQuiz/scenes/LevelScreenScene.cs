@@ -36,5 +36,9 @@ public static class LevelScreenScene
             Action tap = level < 6 ? () => ui.gameSelect(bound) : () => touch.gameSelect(bound);
             Ui.Button("Level" + level, at, new Vector2(Tile, Tile), "pictures/levels/Level" + level, tap, 10, Palette.Tiles[level % Palette.Tiles.Length]);
         }
+
+        SettingsPanels.Build(settings);
+        RatePanel.Build();
+        GatePanel.Build(settings.Gate);
     }
 }

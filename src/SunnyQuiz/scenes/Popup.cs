@@ -1,0 +1,38 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Scenes;
+
+/// <summary>A panel over the scene: a soft dimmer that takes every tap outside it, the panel, a title.</summary>
+public static class Popup
+{
+    public static GameObject Make(string name, Vector2 size, string title, int order, Vector2 at = default)
+    {
+        var root = Ui.Object(name, at);
+        var dim = Ui.Object(name + "Dim", Vector2.Zero, root.transform);
+        dim.transform.position = Vector3.Zero;
+        dim.AddComponent(new Picture { size = new Vector2(Camera.WorldWidth, Camera.WorldHeight), fill = Palette.Ink.WithAlpha(0.45f), sortingOrder = order });
+        dim.AddComponent(new BoxCollider { size = new Vector2(Camera.WorldWidth, Camera.WorldHeight), order = order });
+        var panel = Ui.Object(name + "Back", at, root.transform);
+        var picture = Ui.Picture(panel, "pictures/ui/panel", size, order + 1, Palette.Cream, 0.4f);
+        picture.preserveAspect = false;
+        panel.AddComponent(new BoxCollider { size = size, order = order + 1 });
+        Ui.Label(name + "Title", at + new Vector2(0, size.Y / 2f - 0.85f), title, 0.62f, order + 2, Palette.Ink, root.transform);
+        return root;
+    }
+
+    /// <summary>A wide text button on a panel.</summary>
+    public static GameObject TextButton(string name, Vector2 at, Vector2 size, string text, Rgba fill, Action onTap, int order, Transform parent, float textHeight = 0.42f)
+    {
+        var b = Ui.Button(name, at, size, null, onTap, order, fill, parent);
+        b.GetComponent<Picture>()!.cornerRadius = 0.35f;
+        Ui.Label(name + "Text", at, text, textHeight, order + 1, Palette.Ink, b.transform, maxWidth: size.X - 0.3f);
+        return b;
+    }
+
+    /// <summary>The round close button in a panel's corner.</summary>
+    public static GameObject Close(string name, Vector2 at, Action onTap, int order, Transform parent)
+        => Ui.Button(name, at, new Vector2(1.0f, 1.0f), "pictures/ui/close", onTap, order, Palette.Coral, parent);
+}

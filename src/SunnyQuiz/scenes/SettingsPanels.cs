@@ -1,0 +1,68 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+using SunnyQuiz.Settings;
+
+namespace SunnyQuiz.Scenes;
+
+/// <summary>The settings and credits panels of the level screen, and the gear that opens them.</summary>
+public static class SettingsPanels
+{
+    public const int Order = 100;
+
+    public static SettingController Build(GameSettings settings)
+    {
+        var controller = new GameObject("SettingController").AddComponent(new SettingController
+        {
+            titleApp = settings.Links.titleApp,
+            GplayBundleId = settings.Links.GplayBundleId,
+            links = settings.Links,
+        });
+        void Tap(string name) => controller.BtnTapped(name);
+
+        // the gear: a grown-up's way in, out of a small child's usual reach at the top corner
+        Ui.Button("settingOpen", new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), "pictures/ui/settings", () => Tap("settingOpen"), 20, Palette.Grape);
+
+        var panel = Popup.Make("SettingsPanel", new Vector2(12.4f, 8.2f), "Settings (for grown-ups)", Order);
+        var p = panel.transform;
+        Popup.Close("closeSettings", new Vector2(5.6f, 3.5f), () => Tap("closeSettings"), Order + 3, p);
+        var size = new Vector2(3.6f, 1.45f);
+        float[] xs = { -3.9f, 0f, 3.9f };
+        float[] ys = { 1.55f, -0.15f, -1.85f };
+        var music = Popup.TextButton("music", new Vector2(xs[0], ys[0]), size, "Music", Palette.Sun, () => Tap("music"), Order + 3, p);
+        music.transform.Children[0].localPosition = new Vector3(-0.55f, 0, 0);
+        var musicText = Ui.Label("MusicText", new Vector2(xs[0] + 1.05f, ys[0]), "On", 0.42f, Order + 4, Palette.Ink, music.transform);
+        Popup.TextButton("likeus", new Vector2(xs[1], ys[0]), size, "Like us", Palette.Sky, () => Tap("likeus"), Order + 3, p);
+        Popup.TextButton("moregames", new Vector2(xs[2], ys[0]), size, "More games", Palette.Meadow, () => Tap("moregames"), Order + 3, p);
+        Popup.TextButton("privacy", new Vector2(xs[0], ys[1]), size, "Privacy", Palette.Meadow, () => Tap("privacy"), Order + 3, p);
+        Popup.TextButton("contactus", new Vector2(xs[1], ys[1]), size, "Contact us", Palette.Sun, () => Tap("contactus"), Order + 3, p);
+        Popup.TextButton("moreApps", new Vector2(xs[2], ys[1]), size, "Our website", Palette.Sky, () => Tap("moreApps"), Order + 3, p);
+        Popup.TextButton("rateme", new Vector2(xs[0], ys[2]), size, "Rate on the store", Palette.Sky, () => Tap("rateme"), Order + 3, p);
+        Popup.TextButton("RateUs", new Vector2(xs[1], ys[2]), size, "Rate us", Palette.Meadow, () => Messages.Send(controller, Msg.RATEUSPOPUP, 0), Order + 3, p);
+        Popup.TextButton("credits", new Vector2(xs[2], ys[2]), size, "Credits", Palette.Sun, () => Tap("credits"), Order + 3, p);
+
+        var credits = Popup.Make("CreditsPanel", new Vector2(12.4f, 8.2f), "Credits", Order);
+        var c = credits.transform;
+        string[] lines =
+        {
+            "SunnyQuiz, made by Sunny Studio",
+            "Letters: the Andika typeface by SIL International (SIL Open Font License 1.1)",
+            "Pictures, voice, music and sounds: made for SunnyQuiz",
+            "Built with .NET and raylib",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Ui.Label("CreditLine" + i, new Vector2(0, 2.0f - i * 0.85f), lines[i], 0.4f, Order + 3, Palette.Ink, c, maxWidth: 11f);
+        }
+        var creditController = credits.AddComponent(new CreditController { MakerSiteUrl = settings.Links.MakerSiteUrl });
+        Popup.TextButton("CreditLink", new Vector2(-2.2f, -2.4f), new Vector2(4f, 1.4f), "Visit Sunny Studio", Palette.Sky, () => creditController.creditEvent(0), Order + 3, c);
+        Popup.TextButton("closeCredits", new Vector2(2.2f, -2.4f), new Vector2(3f, 1.4f), "Back", Palette.Sun, () => Tap("closeCredits"), Order + 3, c);
+
+        controller.settingObj = panel;
+        controller.creditObj = credits;
+        controller.musicText = musicText.gameObject;
+        return controller;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Settings;
+
+/// <summary>
+/// The parental gate: every page outside the app waits for a typed year of birth inside a fixed
+/// window. An accepted year routes the request to its reply; a rejected one shakes the panel shut.
+/// </summary>
+public sealed class ParentLock : Component
+{
+    public GameObject? popUpPanel;
+    public TextInput? textInput;
+    public int oldestYear;
+    public int validYear;
+    public bool AndroidParentGate = true;
+    public string? goingTo;
+    public float ShakeTime = 0.5f;
+    public int vibration = 100;
+    public Vector3 positionVibrate = new(1, 0, 0);
+    private SoundPlayer? audioPlayer;
+
+    private static readonly (string Destination, string? Line, string Message, object Payload)[] Routes =
+    {
+        ("QYSITE", null, Msg.PARENTGATERETURN, "qysite"),
+        ("RATING", "opening rating", Msg.PARENTGATERETURN, "rateme"),
+        ("PRIVACY", "opening privacy", Msg.PARENTGATERETURN, "privacy"),
+        ("LIKEUS", "opening likeus", Msg.PARENTGATERETURN, "likeus"),
+        ("CONTACTUS", "opening contactus", Msg.PARENTGATERETURN, "contactus"),
+        ("MOREGAMES", "opening moregames", Msg.PARENTGATERETURN, "moregames"),
+        ("CROSSPROMO", null, Msg.OnGoToLink, 0),
+    };
+
+    public bool IsOpen => popUpPanel is { activeSelf: true };
+
+    protected override void OnEnable()
+    {
+        Messages.Listen(Msg.PARENTGATE, OnShowParentGate);
+        Messages.Listen(Msg.PARENTGATEHIDE, OnHideParentGate);
+        Messages.Listen(Msg.OnShakeParent, OnShakeParent);
+    }
+
+    protected override void OnDisable()
+    {
+        Messages.Unlisten(Msg.PARENTGATE, OnShowParentGate);
+        Messages.Unlisten(Msg.PARENTGATEHIDE, OnHideParentGate);
+        Messages.Unlisten(Msg.OnShakeParent, OnShakeParent);
+    }
+
+    protected override void Start()
+    {
+        popUpPanel?.SetActive(false);
+        audioPlayer = GetComponent<SoundPlayer>();
+    }
+
+    protected override void Update()
+    {
+        // a grown-up at a keyboard can confirm with Enter and leave with Escape
+        if (!IsOpen)
+        {
+            return;
+        }
+        var input = App.Current.Input;
+        if (input.WasPressed(Key.Enter))
+        {
+            checkYearBirth();
+        }
+        else if (input.WasPressed(Key.Escape))
+        {
+            closeTapped();
+        }
+    }
+
+    public void OnShowParentGate(Message message)
+    {
+        if (textInput is not null)
+        {
+            textInput.text = "";
+        }
+        goingTo = message.Payload as string;
+        if (AndroidParentGate)
+        {
+            popUpPanel?.SetActive(true);
+            textInput?.Focus();
+        }
+        else
+        {
+            parentGateApproved();
+        }
+    }
+
+    public void OnHideParentGate(Message message) => popUpPanel?.SetActive(false);
+
+    /// <summary>Exactly four characters as typed that parse as a 32-bit integer (digits, an
+    /// optional sign, optional white space around), inside the window, both ends included.</summary>
+    public void checkYearBirth()
+    {
+        string t = textInput?.text ?? "";
+        if (!(int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int year) && t.Length == 4))
+        {
+            Messages.Send(this, Msg.OnShakeParent, 0);
+            return;
+        }
+        if (year < oldestYear || year > validYear)
+        {
+            Messages.Send(this, Msg.OnShakeParent, 0);
+            Diag.Log("Year Entered Wrong");
+            return;
+        }
+        parentGateApproved();
+        if (textInput is not null)
+        {
+            textInput.text = "";
+        }
+    }
+
+    public void closeTapped()
+    {
+        audioPlayer?.Play();
+        popUpPanel?.SetActive(false);
+    }
+
+    public void OnShakeParent(Message message)
+    {
+        Diag.Log("shake");
+        if (popUpPanel is null)
+        {
+            return;
+        }
+        App.Current.Tweens.ShakePosition(popUpPanel.transform, ShakeTime, positionVibrate, vibration).OnComplete(closeParent);
+    }
+
+    public void closeParent() => popUpPanel?.SetActive(false);
+
+    public void parentGateApproved()
+    {
+        popUpPanel?.SetActive(false);
+        foreach (var (destination, line, message, payload) in Routes)
+        {
+            if (goingTo == destination)
+            {
+                if (line is not null)
+                {
+                    Diag.Log(line);
+                }
+                Messages.Send(this, message, payload);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The on-screen number pad types into the field.</summary>
+    public void KeyTapped(int digit) => textInput?.Append((char)('0' + digit));
+
+    public void DeleteTapped() => textInput?.DeleteLast();
+}

@@ -1,0 +1,146 @@
+using SunnyQuiz.Audio;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Settings;
+
+/// <summary>
+/// The settings and credits panels: the music switch, and the buttons that lead out of the app
+/// through the parental gate. While it lives the stored music switch is held swapped (2 on, 1 off).
+/// </summary>
+public sealed class SettingController : Component
+{
+    public GameObject? settingObj;
+    public GameObject? creditObj;
+    public string titleApp = "";
+    public string GplayBundleId = "";
+    public GameObject? musicManager;
+    public GameObject? musicText;
+    public LinkSettings links = new();
+
+    protected override void OnEnable() => Messages.Listen(Msg.PARENTGATERETURN, OnParentGateReturn);
+
+    protected override void OnDisable()
+    {
+        Messages.Unlisten(Msg.PARENTGATERETURN, OnParentGateReturn);
+        var save = App.Current.Save;
+        int v = save.Load(MusicManager.MusicCheck);
+        if (save.Exists(MusicManager.MusicCheck) && v is 1 or 2)
+        {
+            save.Save(MusicManager.MusicCheck, v == 1 ? 2 : 1);
+        }
+    }
+
+    protected override void Start()
+    {
+        creditObj?.SetActive(false);
+        settingObj?.SetActive(false);
+        musicManager = GameObject.Find("MusicManager");
+        var save = App.Current.Save;
+        if (!save.Exists(MusicManager.MusicCheck))
+        {
+            return;
+        }
+        int v = save.Load(MusicManager.MusicCheck);
+        if (v == 1)
+        {
+            Label("On");
+            save.Save(MusicManager.MusicCheck, 2);
+        }
+        else if (v == 2)
+        {
+            Label("Off");
+            save.Save(MusicManager.MusicCheck, 1);
+        }
+    }
+
+    public void BtnTapped(string btnName)
+    {
+        Messages.Send(this, Msg.PopButton, 1);
+        switch (btnName)
+        {
+            case "likeus": Messages.Send(this, Msg.PARENTGATE, "LIKEUS"); break;
+            case "music": ToggleMusic(); break;
+            case "moregames": Messages.Send(this, Msg.PARENTGATE, "MOREGAMES"); break;
+            case "privacy": Messages.Send(this, Msg.PARENTGATE, "PRIVACY"); break;
+            case "contactus": Messages.Send(this, Msg.PARENTGATE, "CONTACTUS"); break;
+            case "moreApps": Messages.Send(this, Msg.PARENTGATE, "QYSITE"); break;
+            case "rateme": Messages.Send(this, Msg.PARENTGATE, "RATING"); break;
+            case "closeSettings": settingObj?.SetActive(false); break;
+            case "credits":
+                creditObj?.SetActive(true);
+                settingObj?.SetActive(false);
+                break;
+            case "closeCredits":
+                creditObj?.SetActive(false);
+                settingObj?.SetActive(true);
+                break;
+            case "settingOpen": settingObj?.SetActive(true); break;
+        }
+    }
+
+    public void OnParentGateReturn(Message message)
+    {
+        Diag.Log("fired PGreturn");
+        string action = (string)message.Payload!;
+        string? url = action switch
+        {
+            "likeus" => links.SocialPageUrl,
+            "moregames" => links.StoreDeveloperPageUrl,
+            "privacy" => links.PrivacyPageUrl,
+            "contactus" => FeedbackMail(),
+            "rateme" => links.StoreAppPageUrl + GplayBundleId,
+            "qysite" => links.MakerSiteUrl,
+            _ => null,
+        };
+        if (url is not null)
+        {
+            App.Current.Urls.Open(url);
+        }
+    }
+
+    public string FeedbackMail()
+        => "mailto:" + links.SupportMailAddress + "?subject=" + UrlEscape.MyEscapeURL("Feedback for " + titleApp + " Gplay") + "&body=" + UrlEscape.MyEscapeURL("Your Message:");
+
+    private void ToggleMusic()
+    {
+        var player = musicManager?.GetComponent<SoundPlayer>();
+        var music = musicManager?.GetComponent<MusicManager>();
+        var save = App.Current.Save;
+        int v = save.Load(MusicManager.MusicCheck);
+        if (v == 1)
+        {
+            save.Save(MusicManager.MusicCheck, 2);
+            Label("On");
+            if (music is not null)
+            {
+                music.musicStatus = true;
+            }
+            player?.Play();
+        }
+        else
+        {
+            save.Save(MusicManager.MusicCheck, 1);
+            Label("Off");
+            if (music is not null)
+            {
+                music.musicStatus = false;
+            }
+            player?.Stop();
+        }
+        Diag.Log(save.Load(MusicManager.MusicCheck).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Label(string text)
+    {
+        var label = musicText?.GetComponent<TextLabel>();
+        if (label is not null)
+        {
+            label.text = text;
+        }
+    }
+}
