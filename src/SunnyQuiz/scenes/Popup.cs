@@ -20,6 +20,8 @@ public static class Popup
         picture.preserveAspect = false;
         panel.AddComponent(new BoxCollider { size = size, order = order + 1 });
         Ui.Label(name + "Title", at + new Vector2(0, size.Y / 2f - 0.85f), title, 0.62f, order + 2, Palette.Ink, root.transform);
+        // popups start closed, so the first tap of a scene never lands on one
+        root.SetActive(false);
         return root;
     }
 
