@@ -33,6 +33,8 @@ public class QuestionAudioTests
         return game;
     }
 
+    private static QuestionAudioManager Voice() => GameObject.Find("QuestionAudio")!.GetComponent<QuestionAudioManager>()!;
+
     private static void Ask(string gameName, string? word) => Messages.Send(new object(), Msg.QuestionAudio, new[] { gameName, word });
 
     [Fact]
@@ -48,7 +50,7 @@ public class QuestionAudioTests
         Assert.Equal(t0, plays[0].T, 4);
         Assert.Equal(t0 + 0.5, plays[1].T, 4);
         Assert.Equal(t0 + 0.8, plays[2].T, 4);
-        Assert.Equal(0, game.App.Routines.Count);
+        Assert.Equal(0, Voice().RoutineCount);
     }
 
     [Theory]
@@ -66,7 +68,7 @@ public class QuestionAudioTests
         Ask(gameName, word);
         game.Seconds(2);
         Assert.Equal(expected, game.Plays().Skip(before).Select(p => p.Clip).Where(c => c is not null).ToArray());
-        Assert.Equal(0, game.App.Routines.Count);
+        Assert.Equal(0, Voice().RoutineCount);
     }
 
     [Fact]
@@ -78,7 +80,7 @@ public class QuestionAudioTests
         Ask("ColorGame", "Red");
         game.Seconds(2);
         Assert.All(game.Plays().Skip(before), p => Assert.Null(p.Clip));
-        Assert.Equal(0, game.App.Routines.Count);
+        Assert.Equal(0, Voice().RoutineCount);
     }
 
     [Fact]

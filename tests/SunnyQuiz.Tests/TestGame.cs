@@ -15,6 +15,8 @@ internal sealed class TestGame : IDisposable
     public TestGame(Action<GameSettings>? configure = null, TimeProvider? clock = null, string? assetsRoot = null, Func<string, float>? clipLength = null, string? dataFolder = null, bool boot = true)
     {
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
+        // no test reaches past this machine: the shipped addresses are replaced unless a test sets its own
+        settings.Ads.url = settings.Ads.probeUrl = settings.Ads.creativesUrl = "";
         configure?.Invoke(settings);
         Settings = settings;
         App = new App(new AppServices

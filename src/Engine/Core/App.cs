@@ -64,12 +64,16 @@ public sealed class App : IDisposable
         Assets = new Assets(services.AssetsRoot, services.Textures, () => Audio, Log.Write);
         DataFolder = services.DataFolder;
         Urls = new Platform.UrlOpener(() => time, Log.Write, Trace is null ? null : Trace.Url, launch: !services.Headless && services.LaunchUrls);
+        Http = new Net.HttpService(Post, Trace is null ? null : (url, ok, problem) => Trace.Http(url, ok, problem), services.HttpHandler);
         Settings = new SettingsStore(DataFolder, Log.Write);
         Save = new SaveStore(DataFolder, Log.Write);
     }
 
     /// <summary>The private data folder; null when the stores live in memory only.</summary>
     public string? DataFolder { get; }
+
+    /// <summary>Downloads, over one shared client.</summary>
+    public Net.HttpService Http { get; }
 
     /// <summary>Opens URLs in the system's browser, store or mail app.</summary>
     public Platform.UrlOpener Urls { get; }
@@ -233,6 +237,7 @@ public sealed class App : IDisposable
         Tweens.Clear();
         Lifecycle.Clear();
         Assets.UnloadAll();
+        Http.Dispose();
         Trace?.Dispose();
         current = null;
     }

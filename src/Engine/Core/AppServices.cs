@@ -28,6 +28,9 @@ public sealed class AppServices
     /// <summary>Whether the window build hands URLs to the system (off for tests of the window).</summary>
     public bool LaunchUrls { get; init; } = true;
 
+    /// <summary>Replaces the network (tests); null for the real one.</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+
     /// <summary>True for the headless host.</summary>
     public bool Headless { get; init; }
 }

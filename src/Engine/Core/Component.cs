@@ -118,7 +118,8 @@ public abstract class Component
 
     internal void Forget(Routine routine) => routines.Remove(routine);
 
-    internal int RoutineCount => routines.Count;
+    /// <summary>Routines of this component still running.</summary>
+    public int RoutineCount => routines.Count;
 
     internal void Attach(GameObject go) => owner = go;
 

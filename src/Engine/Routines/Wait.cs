@@ -21,4 +21,7 @@ public sealed class Wait
     public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, null);
 
     public static Wait UntilTrue(Func<bool> condition) => new(WaitKind.Until, 0, condition);
+
+    /// <summary>Until the download has completed, whatever its outcome.</summary>
+    public static Wait ForDownload(Net.Download download) => new(WaitKind.Until, 0, () => download.isDone);
 }

@@ -1,5 +1,10 @@
+using System.Text.Json.Nodes;
+using SunnyQuiz.Audio;
+using SunnyQuiz.Engine.Audio;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -32,8 +37,17 @@ public sealed class AdManager : Component
     public bool IsNetworkAvail;
     public bool isAdsReady;
 
+    /// <summary>Address of the remote ad configuration.</summary>
+    public string url = "";
+    public string jsonVersion = "";
+    public string JsonString = "";
+    public JsonNode? itemData;
+
+    public const string JsonFile = "JsonFile.json";
+    public const string VersionKey = "jsonversion";
+
     // Some events are hooks that nothing raises (further networks, banner removal).
-#pragma warning disable CS0414
+#pragma warning disable CS0414, CS0067
     public static event AdController? InitAds;
     public static event AdmobControllerDelegate? LoadAdmobInterstitual;
     public static event AdmobControllerDelegate? ShowAdmobInterstitual;
@@ -48,7 +62,7 @@ public sealed class AdManager : Component
     public static event SADelegate? ShowSuperAVideo;
     public static event SADelegate? LoadSuperAVideo;
     public static event SADelegate? LoadSuperAInterstitual;
-#pragma warning restore CS0414
+#pragma warning restore CS0414, CS0067
 
     /// <summary>The live scheduler; found among the loaded objects if none has registered yet.</summary>
     public static AdManager? instance
@@ -80,6 +94,12 @@ public sealed class AdManager : Component
 
     protected override void OnEnable()
     {
+        AdmobController.InterstitualNotLoaded += AdmobInterstitualNotLoaded;
+        AdmobController.BannerNotLoaded += AdmobBannerNotLoaded;
+        SuperAwesomeScript.SAInterstitualNotLoaded += SAInterstitualAdsNotLoaded;
+        SuperAwesomeScript.SAVideoNotLoaded += SAVideoAdsNotLoaded;
+        AdmobController.AdsClosed += OnAdsWasClosed;
+        SuperAwesomeScript.AdsClosed += OnAdsWasClosed;
         Messages.Listen(Msg.QUESTIONOVER, OnQuestionOver);
         Messages.Listen(Msg.OnSceneOver, OnSceneOver);
         Messages.Listen(Msg.OnNetWorkCheck, OnNetWorkCheck);
@@ -87,6 +107,12 @@ public sealed class AdManager : Component
 
     protected override void OnDisable()
     {
+        AdmobController.InterstitualNotLoaded -= AdmobInterstitualNotLoaded;
+        AdmobController.BannerNotLoaded -= AdmobBannerNotLoaded;
+        SuperAwesomeScript.SAInterstitualNotLoaded -= SAInterstitualAdsNotLoaded;
+        SuperAwesomeScript.SAVideoNotLoaded -= SAVideoAdsNotLoaded;
+        AdmobController.AdsClosed -= OnAdsWasClosed;
+        SuperAwesomeScript.AdsClosed -= OnAdsWasClosed;
         Messages.Unlisten(Msg.QUESTIONOVER, OnQuestionOver);
         Messages.Unlisten(Msg.OnSceneOver, OnSceneOver);
         Messages.Unlisten(Msg.OnNetWorkCheck, OnNetWorkCheck);
@@ -95,6 +121,7 @@ public sealed class AdManager : Component
     protected override void Start()
     {
         _instance = this;
+        StartRoutine(CheckConfiguration());
     }
 
     public void OnQuestionOver(Message message)
@@ -229,14 +256,223 @@ public sealed class AdManager : Component
 
     public void SAInterstitualAdsNotLoaded() => LoadSuperAInterstitual?.Invoke();
 
-    // Seams to the two network adapters on this object. Until they are attached nothing is
-    // ever loaded and there is no banner to hide.
-    private bool AdmobInterstitialLoaded() => false;
+    /// <summary>After any full-screen ad: the round it interrupted starts again 0.3 s later.</summary>
+    public void OnAdsWasClosed()
+    {
+        Diag.Log("Ads Closed");
+        isAdsReady = false;
+        StartRoutine(AfterAd());
+    }
 
-    private bool KidsSafeLoaded() => false;
+    private IEnumerator<Wait> AfterAd()
+    {
+        yield return Wait.Seconds(0.3f);
+        var music = GameObject.Find("MusicManager");
+        if (music?.GetComponent<MusicManager>() is { musicStatus: true })
+        {
+            music.GetComponent<SoundPlayer>()?.Play();
+        }
+        if (GameObject.Find("GameDecider") is not null)
+        {
+            Diag.Log("Reset Game");
+            Messages.Send(this, Msg.GameDecider, 1, 0.01f);
+        }
+        adPoints = 0;
+        scenePoints = 0;
+        ShowBanner();
+    }
+
+    /// <summary>Fetches the configuration; a new version replaces the cached file, then the cache is applied.</summary>
+    private IEnumerator<Wait> CheckConfiguration()
+    {
+        var check = App.Current.Http.Get(url, 256 * 1024);
+        yield return Wait.ForDownload(check);
+        if (check.progress != 1f || check.error.Length > 0)
+        {
+            StartRoutine(DelaySetup());
+            yield break;
+        }
+        Diag.Log("good");
+        var parsed = JsonText.Parse(check.text, out var problem);
+        if (parsed is not JsonObject root || !root.ContainsKey("update"))
+        {
+            Diag.Log("Ad configuration not usable: " + (problem.Length > 0 ? problem : "no \"update\""));
+            yield break;
+        }
+        jsonVersion = JsonText.Of(root["update"]);
+        var settings = App.Current.Settings;
+        if (settings.GetString(VersionKey) != jsonVersion)
+        {
+            settings.SetString(VersionKey, jsonVersion);
+            JsonString = check.text;
+            WriteCache(JsonString);
+        }
+        StartRoutine(LoadConfiguration());
+    }
+
+    private IEnumerator<Wait> LoadConfiguration()
+    {
+        var cached = ReadCache();
+        if (cached is not null)
+        {
+            JsonString = cached;
+            itemData = JsonText.Parse(JsonString, out var problem);
+            if (itemData is null)
+            {
+                var aside = CachePath is string path ? AtomicFile.MoveAside(path) : null;
+                Diag.Log("Cached ad configuration does not parse (" + problem + "); " + (aside is null ? "left in place" : "moved to " + aside));
+                yield break;
+            }
+            OnDoneLoadedJson();
+            yield break;
+        }
+        var load = App.Current.Http.Get(url, 256 * 1024);
+        yield return Wait.ForDownload(load);
+        if (load.progress != 1f)
+        {
+            yield break;
+        }
+        JsonString = load.text;
+        if (JsonText.Parse(JsonString, out var bad) is null)
+        {
+            Diag.Log("Ad configuration does not parse: " + bad);
+            yield break;
+        }
+        WriteCache(JsonString);
+        itemData = JsonText.Parse(JsonString, out _);
+        OnDoneLoadedJson();
+    }
+
+    /// <summary>Applies the weights and the banner choice; a member that is missing or not a
+    /// number stops the applying there, and then no banner starts.</summary>
+    public void OnDoneLoadedJson()
+    {
+        try
+        {
+            var interstitial = JsonText.Member(itemData, "interstitial");
+            AdmobWeight = Weight(interstitial, "admob");
+            SuperAVideoWeight = Weight(interstitial, "saVideo");
+            SuperAIntertitialWeight = Weight(interstitial, "saIntertitial");
+            Diag.Log("added to load ");
+            var banners = JsonText.Member(itemData, "banners");
+            admobBanner = JsonText.Of(JsonText.Member(banners, "admobBanner")) == "True";
+            saBanner = JsonText.Of(JsonText.Member(banners, "saBanner")) == "True";
+        }
+        catch (Exception ex) when (ex is KeyNotFoundException or FormatException)
+        {
+            Diag.Log("Ad configuration stops at " + ex.Message);
+            return;
+        }
+        if (!admobBanner && !saBanner)
+        {
+            admobBanner = true;
+        }
+        Diag.Log("added to load  Admob - " + admobBanner + " SA - " + saBanner);
+        StartRoutine(DelaySetup());
+        Diag.Log("Admob Banner : " + admobBanner);
+        Diag.Log("SA Banner : " + saBanner);
+        Diag.Log("Admob Weight : " + AdmobWeight);
+        Diag.Log("SA Video Weight : " + SuperAVideoWeight);
+        Diag.Log("SA Intertitial Weight : " + SuperAIntertitialWeight);
+    }
+
+    private static int Weight(JsonNode section, string name)
+    {
+        var text = JsonText.Of(JsonText.Member(section, name));
+        return JsonText.TryInt(text, out int value) ? value : throw new FormatException("\"" + name + "\": not a whole number");
+    }
+
+    /// <summary>The banner starts a second after the configuration; interstitials are asked for.</summary>
+    public IEnumerator<Wait> DelaySetup()
+    {
+        yield return Wait.Seconds(1.0f);
+        if (admobBanner)
+        {
+            StartBanners?.Invoke();
+            InitAds?.Invoke();
+        }
+        else if (saBanner)
+        {
+            Diag.Log("Admanager SA Start Banners");
+            SuperAStartBanners?.Invoke();
+        }
+        loadAllInterstituals();
+    }
+
+    public void loadAllInterstituals()
+    {
+        LoadAdmobInterstitual?.Invoke();
+        LoadPartnerAdsInterstitual?.Invoke();
+        LoadChartboostInterstitual?.Invoke();
+    }
+
+    private string? CachePath => App.Current.DataFolder is string folder ? Path.Combine(folder, JsonFile) : null;
+
+    private string? ReadCache()
+    {
+        var path = CachePath;
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Diag.Log("Ad configuration cache cannot be read: " + ex.Message);
+            return null;
+        }
+    }
+
+    private void WriteCache(string text)
+    {
+        var path = CachePath;
+        if (path is null)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Diag.Log("Ad configuration cache cannot be written: " + ex.Message);
+        }
+    }
+
+    private AdmobController? Admob => GetComponent<AdmobController>();
+
+    private SuperAwesomeScript? KidsSafe => GetComponent<SuperAwesomeScript>();
+
+    private bool AdmobInterstitialLoaded() => Admob?.admobInterstitualReceived ?? false;
+
+    private bool KidsSafeLoaded() => KidsSafe?.canShowAds ?? false;
 
     private void HideBanner()
     {
+        if (admobBanner)
+        {
+            Admob?.OnTempHideBanner();
+        }
+        else if (saBanner)
+        {
+            KidsSafe?.OnTEmpHideBannerAds();
+        }
+    }
+
+    private void ShowBanner()
+    {
+        if (admobBanner)
+        {
+            Admob?.OnTempShowBanner();
+        }
+        else if (saBanner)
+        {
+            KidsSafe?.OnTEmpShowBannerAds();
+        }
     }
 
     private static void ClearEvents()

@@ -18,4 +18,29 @@ public sealed class AdSettings
     public bool saBanner { get; set; }
 
     public bool isAdsReady { get; set; }
+
+    /// <summary>The remote ad configuration.</summary>
+    public string url { get; set; } = "";
+
+    /// <summary>The connectivity probe's page (plain HTTP; only success counts).</summary>
+    public string probeUrl { get; set; } = "";
+
+    /// <summary>Where both networks fetch their test creatives ("…/ads/creative/").</summary>
+    public string creativesUrl { get; set; } = "";
+
+    public double fillRate { get; set; } = 1.0;
+
+    public int latencyMs { get; set; } = 400;
+
+    public string admobAndroidBanner { get; set; } = "";
+
+    public string admobAndroidInterstitual { get; set; } = "";
+
+    public int placementIdBanner { get; set; }
+
+    public int placementIdInterstitial { get; set; }
+
+    public int placementIdVideo { get; set; }
+
+    public bool TestMode { get; set; } = true;
 }

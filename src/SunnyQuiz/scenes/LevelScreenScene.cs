@@ -37,6 +37,7 @@ public static class LevelScreenScene
             Ui.Button("Level" + level, at, new Vector2(Tile, Tile), "pictures/levels/Level" + level, tap, 10, Palette.Tiles[level % Palette.Tiles.Length]);
         }
 
+        new GameObject("NetWorkCheck").AddComponent(new Ads.NetWorkCheck { probeUrl = settings.Ads.probeUrl });
         SettingsPanels.Build(settings);
         RatePanel.Build();
         GatePanel.Build(settings.Gate);

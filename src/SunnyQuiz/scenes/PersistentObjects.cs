@@ -26,6 +26,16 @@ public static class PersistentObjects
             admobBanner = a.admobBanner,
             saBanner = a.saBanner,
             isAdsReady = a.isAdsReady,
+            url = a.url,
         });
+        ads.AddComponent(new AdmobController { admobAndroidBanner = a.admobAndroidBanner, admobAndroidInterstitual = a.admobAndroidInterstitual });
+        ads.AddComponent(new SuperAwesomeScript
+        {
+            placementIdBanner = a.placementIdBanner,
+            placementIdInterstitial = a.placementIdInterstitial,
+            placementIdVideo = a.placementIdVideo,
+            TestMode = a.TestMode,
+        });
+        ads.AddComponent<TestCallAds>();
     }
 }

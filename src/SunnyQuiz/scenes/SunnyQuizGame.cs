@@ -8,6 +8,11 @@ public static class SunnyQuizGame
 {
     public static void Boot(App app, GameSettings settings)
     {
+        // the two stand-in ad networks fetch their test creatives from the maker's server
+        var a = settings.Ads;
+        var client = new Platform.Ads.AdNetworkClient(app.Http, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)));
+        Platform.Ads.BannerAdNetwork.Client = client;
+        Platform.Ads.KidsSafeAdNetwork.Client = client;
         app.Scenes.Register(SceneNames.LevelScreen, s => LevelScreenScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScene, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));

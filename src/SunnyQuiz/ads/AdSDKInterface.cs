@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Ads;
+
+public interface AdSDKInterface
+{
+    void cacheInterstitual();
+
+    void ifNoInterstitual();
+}

@@ -1,0 +1,210 @@
+using SunnyQuiz.Audio;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+using SunnyQuiz.Platform.Ads;
+
+namespace SunnyQuiz.Ads;
+
+/// <summary>
+/// The banner and interstitial network: one banner at the bottom, one interstitial, every
+/// request asking for content for general audiences. The network reports on its own threads;
+/// each report is handed to the main thread before anything acts on it.
+/// </summary>
+public sealed class AdmobController : Component, AdSDKInterface
+{
+    public string admobAndroidBanner = "";
+    public string admobAndroidInterstitual = "";
+    public bool admobInterstitualReceived;
+    public bool canStartBanner;
+    public string adUnitId_Banner = "";
+    public string adUnitId_Interstitial = "";
+    public AdRequest? request_Banner;
+    public AdRequest? request_Interstitial;
+    public BannerView? bannerView;
+    public InterstitialAd? interstitial;
+
+    private App? app;
+    private EventHandler<EventArgs>? bannerLoaded;
+    private EventHandler<AdFailedToLoadEventArgs>? bannerFailed;
+    private EventHandler<EventArgs>? interstitialLoaded;
+    private EventHandler<AdFailedToLoadEventArgs>? interstitialFailed;
+    private EventHandler<EventArgs>? interstitialClosed;
+
+    static AdmobController()
+    {
+        App.Starting += () =>
+        {
+            InterstitualNotLoaded = null;
+            InterstitualIsLoaded = null;
+            BannerNotLoaded = null;
+            AdsClosed = null;
+        };
+    }
+
+    public static event AdmobReturn? InterstitualNotLoaded;
+    public static event AdmobReturn? InterstitualIsLoaded;
+    public static event AdmobReturn? BannerNotLoaded;
+    public static event AdmobReturn? AdsClosed;
+
+    protected override void OnEnable()
+    {
+        app = App.Current;
+        AdManager.LoadAdmobInterstitual += HandleLoadAdmobInterstitual;
+        AdManager.InitAds += HandleInitAds;
+        AdManager.ShowAdmobInterstitual += HandleShowAdmobInterstitual;
+        AdManager.StartBanners += HandleStartBanners;
+        AdManager.DestroyBanners += HandleDestoryBanners;
+        admobInterstitualReceived = false;
+        OnSetupAdmob();
+    }
+
+    protected override void OnDisable()
+    {
+        AdManager.LoadAdmobInterstitual -= HandleLoadAdmobInterstitual;
+        AdManager.InitAds -= HandleInitAds;
+        AdManager.ShowAdmobInterstitual -= HandleShowAdmobInterstitual;
+        AdManager.StartBanners -= HandleStartBanners;
+        AdManager.DestroyBanners -= HandleDestoryBanners;
+        if (interstitial is not null)
+        {
+            interstitial.OnAdLoaded -= interstitialLoaded;
+            interstitial.OnAdFailedToLoad -= interstitialFailed;
+            interstitial.OnAdClosed -= interstitialClosed;
+        }
+    }
+
+    public void OnSetupAdmob()
+    {
+        adUnitId_Banner = admobAndroidBanner;
+        bannerView = new BannerView(adUnitId_Banner, AdSize.SmartBanner, AdPosition.Bottom);
+        request_Banner = BuildRequest();
+        bannerFailed = (_, e) => OnMain(() => HandleBannerFailToLoad(e.Message));
+        bannerLoaded = (_, _) => OnMain(HandleBannerLoaded);
+        bannerView.OnAdFailedToLoad += bannerFailed;
+        bannerView.OnAdLoaded += bannerLoaded;
+
+        adUnitId_Interstitial = admobAndroidInterstitual;
+        interstitial = new InterstitialAd(adUnitId_Interstitial);
+        interstitialLoaded = (_, _) => OnMain(HandleinterstitialReceivedAdEvent);
+        interstitialFailed = (_, e) => OnMain(() => HandleinterstitialFailReceivedAdEvent(e.Message));
+        interstitialClosed = (_, _) => OnMain(OnInterstitialClosedHandler);
+        interstitial.OnAdLoaded += interstitialLoaded;
+        interstitial.OnAdFailedToLoad += interstitialFailed;
+        interstitial.OnAdClosed += interstitialClosed;
+        request_Interstitial = BuildRequest();
+        interstitial.LoadAd(request_Interstitial);
+    }
+
+    /// <summary>Every request asks for content rated for general audiences, and nothing else.</summary>
+    private static AdRequest BuildRequest() => new AdRequestBuilder().AddExtra("max_ad_content_rating", "G").Build();
+
+    public void cacheInterstitual() => interstitial?.LoadAd(request_Interstitial!);
+
+    public void ifNoInterstitual()
+    {
+    }
+
+    public void HandleStartBanners()
+    {
+        Diag.Log("Starting BAnners");
+        canStartBanner = true;
+        bannerView?.Show();
+    }
+
+    public void HandleInitAds()
+    {
+        Diag.Log("Init Admob");
+        bannerView?.LoadAd(request_Banner!);
+    }
+
+    public void HandleBannerLoaded()
+    {
+        Diag.Log("banner Ad Loaded  " + adUnitId_Banner);
+        if (canStartBanner)
+        {
+            bannerView?.Show();
+        }
+    }
+
+    public void HandleBannerFailToLoad(string reason)
+    {
+        Diag.Log("Banner Failed to load: " + reason);
+        BannerNotLoaded?.Invoke();
+    }
+
+    public void HandleLoadAdmobInterstitual()
+    {
+        Diag.Log("loading AdmobInterstitual");
+        interstitial?.LoadAd(request_Interstitial!);
+    }
+
+    public void HandleinterstitialReceivedAdEvent() => admobInterstitualReceived = true;
+
+    public void HandleinterstitialFailReceivedAdEvent(string reason)
+    {
+        Diag.Log("Interstitial Failed to load: " + reason);
+        admobInterstitualReceived = false;
+    }
+
+    public void HandleShowAdmobInterstitual()
+    {
+        if (!admobInterstitualReceived)
+        {
+            HandleLoadAdmobInterstitual();
+            Diag.Log("No Ad Loaded ");
+            InterstitualNotLoaded?.Invoke();
+            return;
+        }
+        Diag.Log("Showing AdmobInterstitual");
+        InterstitualIsLoaded?.Invoke();
+        StopMusicForAd();
+        interstitial?.Show();
+        admobInterstitualReceived = false;
+        Messages.Send(this, Msg.ADMOBINTERSTITIALSHOWN, 1);
+        StartRoutine(callLoadInterstitual());
+    }
+
+    public IEnumerator<Wait> callLoadInterstitual()
+    {
+        yield return Wait.Seconds(3.0f);
+        HandleLoadAdmobInterstitual();
+    }
+
+    public void OnInterstitialClosedHandler()
+    {
+        Diag.Log("OnClose Ads");
+        AdsClosed?.Invoke();
+        admobInterstitualReceived = false;
+    }
+
+    public void OnTempShowBanner() => bannerView?.Show();
+
+    public void OnTempHideBanner() => bannerView?.Hide();
+
+    public void HandleDestoryBanners() => bannerView?.Hide();
+
+    /// <summary>Before a full-screen ad the music stops, when it is on; the scheduler starts it again.</summary>
+    internal static void StopMusicForAd()
+    {
+        var music = GameObject.Find("MusicManager");
+        if (music?.GetComponent<MusicManager>() is { musicStatus: true })
+        {
+            music.GetComponent<SoundPlayer>()?.Stop();
+        }
+    }
+
+    private void OnMain(Action report)
+    {
+        var target = app;
+        target?.Post(() =>
+        {
+            if (!destroyed)
+            {
+                report();
+            }
+        });
+    }
+}

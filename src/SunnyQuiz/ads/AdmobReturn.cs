@@ -1,0 +1,3 @@
+namespace SunnyQuiz.Ads;
+
+public delegate void AdmobReturn();

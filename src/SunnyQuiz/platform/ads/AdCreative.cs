@@ -1,0 +1,6 @@
+using SunnyQuiz.Engine.Imaging;
+
+namespace SunnyQuiz.Platform.Ads;
+
+/// <summary>A test creative as the networks serve it: its picture and, for a video, how long it runs.</summary>
+public sealed record AdCreative(string Kind, RgbaImage Picture, float Seconds);

@@ -1,0 +1,6 @@
+namespace SunnyQuiz.Platform.Ads;
+
+public enum AdPosition
+{
+    Bottom,
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Platform.Ads;
+
+/// <summary>
+/// Where the stand-in networks show their ads: the banner strip along the bottom (below every
+/// answer button), and full-screen ads over everything that take all input and close with
+/// "AdClose"; a video counts down before its close button appears. Survives scene changes.
+/// </summary>
+public sealed class AdScreen : Component
+{
+    public const int BannerOrder = 900;
+    public const int FullOrder = 1000;
+    public const float BannerHeight = 1.0f;
+    private static AdScreen? current;
+    private GameObject? banner;
+    private GameObject? full;
+    private Action? onClosed;
+    private double countdownEnd;
+    private TextLabel? countdown;
+    private GameObject? closeButton;
+    private Texture? bannerTexture;
+    private Texture? fullTexture;
+
+    static AdScreen()
+    {
+        App.Starting += () => current = null;
+    }
+
+    /// <summary>The one ad screen of the run, made when first needed.</summary>
+    public static AdScreen Instance
+    {
+        get
+        {
+            if (current is { destroyed: false })
+            {
+                return current;
+            }
+            var go = new GameObject("AdScreen");
+            go.DontDestroyOnLoad();
+            current = go.AddComponent<AdScreen>();
+            return current;
+        }
+    }
+
+    public bool BannerShowing => banner is { activeSelf: true };
+
+    public bool FullScreenShowing => full is { activeSelf: true };
+
+    public void ShowBanner(AdCreative creative)
+    {
+        if (banner is null)
+        {
+            banner = new GameObject("AdBanner");
+            banner.transform.SetParent(transform);
+            banner.transform.position = new Vector3(0, -Camera.WorldHeight / 2f + BannerHeight / 2f, 0);
+            banner.AddComponent(new Picture { size = new Vector2(Camera.WorldWidth, BannerHeight), sortingOrder = BannerOrder, preserveAspect = false, fill = Rgba.White });
+        }
+        var picture = banner.GetComponent<Picture>()!;
+        Release(ref bannerTexture);
+        bannerTexture = App.Current.Textures.FromPixels("ad-banner", creative.Picture.Width, creative.Picture.Height, creative.Picture.Pixels);
+        picture.sprite = new Sprite("banner", bannerTexture);
+        picture.fill = Rgba.Clear;
+        banner.SetActive(true);
+    }
+
+    public void HideBanner() => banner?.SetActive(false);
+
+    /// <summary>Covers the game with the creative until the child (or a parent) taps "AdClose".</summary>
+    public void ShowFullScreen(AdCreative creative, bool video, Action closed)
+    {
+        HideFullScreen();
+        onClosed = closed;
+        full = new GameObject("AdFullScreen");
+        full.transform.SetParent(transform);
+        var size = new Vector2(Camera.WorldWidth, Camera.WorldHeight);
+        full.AddComponent(new Picture { size = size, sortingOrder = FullOrder, fill = Rgba.Hex(0x20243A), preserveAspect = false });
+        full.AddComponent(new BoxCollider { size = size, order = FullOrder });
+        var art = new GameObject("AdCreative");
+        art.transform.SetParent(full.transform);
+        fullTexture = App.Current.Textures.FromPixels("ad-" + creative.Kind, creative.Picture.Width, creative.Picture.Height, creative.Picture.Pixels);
+        art.AddComponent(new Picture
+        {
+            sprite = new Sprite(creative.Kind, fullTexture),
+            size = size,
+            sortingOrder = FullOrder + 1,
+        });
+        closeButton = new GameObject("AdClose");
+        closeButton.transform.SetParent(full.transform);
+        closeButton.transform.position = new Vector3(Camera.WorldWidth / 2f - 0.9f, Camera.WorldHeight / 2f - 0.9f, 0);
+        closeButton.AddComponent(new Picture { sprite = App.Current.Assets.LoadSprite("pictures/ui/close"), size = new Vector2(1.2f, 1.2f), sortingOrder = FullOrder + 3, fill = Rgba.Hex(0xFF7A6B) });
+        closeButton.AddComponent(new BoxCollider { size = new Vector2(1.2f, 1.2f), order = FullOrder + 3 });
+        closeButton.AddComponent(new Button { onClick = Close });
+        countdown = null;
+        if (video && creative.Seconds > 0)
+        {
+            countdownEnd = App.Current.time + creative.Seconds;
+            closeButton.SetActive(false);
+            var label = new GameObject("AdCountdown");
+            label.transform.SetParent(full.transform);
+            label.transform.position = new Vector3(Camera.WorldWidth / 2f - 0.9f, Camera.WorldHeight / 2f - 0.9f, 0);
+            label.AddComponent(new Picture { size = new Vector2(1.2f, 1.2f), sortingOrder = FullOrder + 2, fill = Rgba.Ink.WithAlpha(0.7f), cornerRadius = 0.6f });
+            countdown = label.AddComponent(new TextLabel { height = 0.7f, color = Rgba.White, sortingOrder = FullOrder + 3 });
+        }
+    }
+
+    protected override void Update()
+    {
+        if (countdown is null || full is not { activeSelf: true })
+        {
+            return;
+        }
+        double left = countdownEnd - App.Current.time;
+        if (left > 0)
+        {
+            countdown.text = ((int)Math.Ceiling(left)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return;
+        }
+        countdown.gameObject.SetActive(false);
+        countdown = null;
+        closeButton?.SetActive(true);
+    }
+
+    private void Close()
+    {
+        var closed = onClosed;
+        HideFullScreen();
+        closed?.Invoke();
+    }
+
+    private void HideFullScreen()
+    {
+        if (full is not null)
+        {
+            GameObject.Destroy(full);
+            full = null;
+        }
+        Release(ref fullTexture);
+        onClosed = null;
+        countdown = null;
+    }
+
+    private static void Release(ref Texture? texture)
+    {
+        if (texture is not null)
+        {
+            App.Current.Textures.Unload(texture);
+            texture = null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Release(ref bannerTexture);
+        Release(ref fullTexture);
+    }
+}
