@@ -4,6 +4,7 @@ using SunnyQuiz.Engine.Diagnostics;
 using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Engine.Raylib;
 using SunnyQuiz.Engine.Scripting;
+using SunnyQuiz.MakerService;
 using SunnyQuiz.Platform;
 using SunnyQuiz.Scenes;
 
@@ -50,6 +51,13 @@ public static class Program
         var early = new List<string>();
         var settings = GameSettings.Load(Path.Combine(baseDir, "config", "settings.json"), options.Config, early.Add);
         string dataFolder = options.DataFolder();
+        MakerServer? maker = null;
+        if (options.Demo)
+        {
+            maker = MakerServer.StartAsync().GetAwaiter().GetResult();
+            DemoAddresses.PointAt(settings, maker.BaseAddress);
+            early.Add("demo: maker service at " + maker.BaseAddress);
+        }
 
         using var logFile = options.Log is null ? null : new StreamWriter(options.Log, append: false) { AutoFlush = true };
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
@@ -110,6 +118,7 @@ public static class Program
             app.Dispose();
             audio?.Dispose();
             window?.Dispose();
+            maker?.StopAsync().GetAwaiter().GetResult();
         }
     }
 }

@@ -42,6 +42,29 @@ internal sealed class TestGame : IDisposable
 
     public void Frames(int n) => HeadlessHost.Pump(App, n);
 
+    /// <summary>Frames until the condition holds; while the network is busy the frames wait for
+    /// it, as on a device. False when it does not hold within the real-time limit.</summary>
+    public bool RunUntil(Func<bool> condition, double realSeconds = 10)
+    {
+        var clock = TimeProvider.System;
+        long start = clock.GetTimestamp();
+        while (!condition())
+        {
+            if (clock.GetElapsedTime(start).TotalSeconds > realSeconds)
+            {
+                return false;
+            }
+            HeadlessHost.Pump(App, 1);
+            if (App.Http.InFlight > 0)
+            {
+                Thread.Sleep(2);
+            }
+        }
+        return true;
+    }
+
+    public bool Logged(string line) => App.Log.Lines.Contains(line);
+
     public void Seconds(double s) => HeadlessHost.PumpSeconds(App, s);
 
     public string SceneName => App.Scenes.Current.name;

@@ -11,12 +11,23 @@ public static class HeadlessHost
     public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue, Diagnostics.FrameStats? stats = null)
     {
         long frames = 0;
+        var clock = TimeProvider.System;
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
+            long started = clock.GetTimestamp();
             stats?.Begin();
             app.Frame(FrameSeconds);
             stats?.EndWork();
             frames++;
+            if (app.Http.InFlight > 0)
+            {
+                // the network takes real time: while it is busy, a frame lasts as long as on a device
+                var left = TimeSpan.FromSeconds(FrameSeconds) - clock.GetElapsedTime(started);
+                if (left > TimeSpan.Zero)
+                {
+                    Thread.Sleep(left);
+                }
+            }
         }
         return frames;
     }

@@ -180,6 +180,9 @@ public sealed class AdmobController : Component, AdSDKInterface
         admobInterstitualReceived = false;
     }
 
+    /// <summary>Raises the closed report as the network would (tests).</summary>
+    internal static void AdsClosedForTests() => AdsClosed?.Invoke();
+
     public void OnTempShowBanner() => bannerView?.Show();
 
     public void OnTempHideBanner() => bannerView?.Hide();

@@ -4,9 +4,12 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--frame-stats FILE]";
+        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--frame-stats FILE]";
 
     public bool Headless { get; private set; }
+
+    /// <summary>Start the maker's server on loopback and point every download at it.</summary>
+    public bool Demo { get; private set; }
 
     public string? Script { get; private set; }
 
@@ -31,6 +34,11 @@ public sealed class CommandLine
             if (a == "--headless")
             {
                 c.Headless = true;
+                continue;
+            }
+            if (a == "--demo")
+            {
+                c.Demo = true;
                 continue;
             }
             if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats")

@@ -30,6 +30,7 @@ public sealed class AdNetworkClient
 
     public async Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
+        using var busy = http.BeginOutsideWork();
         if (Latency > TimeSpan.Zero)
         {
             await Task.Delay(Latency).ConfigureAwait(false);

@@ -3,7 +3,7 @@ namespace SunnyQuiz.Platform.Ads;
 /// <summary>The banner and interstitial network's shared state for this run.</summary>
 public static class BannerAdNetwork
 {
-    public const string Name = "banner";
+    public const string Name = "admob";
 
     static BannerAdNetwork()
     {

@@ -3,7 +3,7 @@ namespace SunnyQuiz.Platform.Ads;
 /// <summary>The kids-safe network's shared state for this run.</summary>
 public static class KidsSafeAdNetwork
 {
-    public const string Name = "kidsafe";
+    public const string Name = "sa";
 
     static KidsSafeAdNetwork()
     {

@@ -1,0 +1,98 @@
+#!/usr/bin/env python3
+"""Speaks every line of voice.tsv with flite's rms voice and writes finished WAVs.
+
+Usage: render-voice.py OUTDIR   ->  OUTDIR/<path without "audio/">.wav
+
+A line's text may hold a part in braces: "{Which color is} red?". The whole line
+is spoken and only the braced words are kept. The game plays a question prefix
+and its answer back to back, so the prefix must end the way it sounds in the
+middle of a sentence, not with the fall and lengthening of a sentence's end.
+
+Each clip is then warmed a little (gentle bass up, treble down), trimmed to the
+speech, brought to one loudness and given almost no silence at either end, so
+clips played one after another run together like one sentence.
+"""
+import concurrent.futures as cf
+import os
+import re
+import subprocess
+import sys
+import tempfile
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+# 1.11 = about 90% speed; flite's own stretch sounds cleaner than stretching afterwards.
+VOICE = ["flite", "-voice", "rms", "--setf", "duration_stretch=1.11"]
+RATE = "22050"
+TARGET_RMS_DB = -18.5  # loudness of every clip; the peakiest clip (crest 17.3 dB) still fits under the ceiling
+PEAK_CEILING_DB = -1.0
+TRIM_DB = "-55d"  # some voiced/unvoiced fricatives sit ~45 dB under the vowels
+LEAD_S, TAIL_S = "0.005", "0.02"
+
+
+def run(cmd):
+    return subprocess.run(cmd, check=True, capture_output=True, text=True)
+
+
+def phones(text):
+    """Number of phones flite speaks for text, pauses left out."""
+    out = run(VOICE + ["-ps", "-t", text, "-o", "none"]).stdout.split()
+    return len([p for p in out if p != "pau"])
+
+
+def speak(text, wav):
+    """Renders text; for "{...}" keeps only the braced words. Returns sox effects to cut it."""
+    m = re.fullmatch(r"(.*)\{(.*)\}(.*)", text)
+    full = text.replace("{", "").replace("}", "")
+    out = run(VOICE + ["-psdur", "-t", full, "-o", wav]).stdout.split()
+    if not m:
+        return []
+    segs = [(p, float(t)) for p, t in (s.rsplit(":", 1) for s in out)]
+    before, kept = phones(m.group(1)) if m.group(1).strip() else 0, phones(m.group(2))
+    ends = [t for p, t in segs if p != "pau"]
+    starts = [segs[i - 1][1] for i, (p, _) in enumerate(segs) if p != "pau"]
+    start = starts[before] if before else 0.0
+    end = ends[before + kept - 1]
+    # Short fades at a cut edge stop a click where the cut falls inside the voice.
+    return ["trim", f"{start:.3f}", f"={end:.3f}", "fade", "t", "0.004" if before else "0", "-0", "0.008"]
+
+
+def level(wav):
+    out = run(["sox", wav, "-n", "stats"]).stderr
+    rms = float(re.search(r"RMS lev dB\s+(-?[\d.]+)", out).group(1))
+    peak = float(re.search(r"Pk lev dB\s+(-?[\d.]+)", out).group(1))
+    return rms, peak
+
+
+def render(row, outdir, work):
+    path, text = row
+    name = path[len("audio/"):]
+    base = os.path.join(work, name.replace("/", "_"))
+    cut = speak(text, base + ".raw.wav")
+    # Warm, resample and trim; normalising first makes the trim level mean the same for every clip.
+    run(["sox", base + ".raw.wav", base + ".trim.wav"] + cut +
+        ["highpass", "60", "bass", "+2", "treble", "-2", "rate", RATE, "gain", "-n", "-1",
+         "silence", "1", "0.005", TRIM_DB, "reverse", "silence", "1", "0.005", TRIM_DB, "reverse"])
+    rms, peak = level(base + ".trim.wav")
+    gain = min(TARGET_RMS_DB - rms, PEAK_CEILING_DB - peak)
+    dest = os.path.join(outdir, name + ".wav")
+    os.makedirs(os.path.dirname(dest), exist_ok=True)
+    run(["sox", base + ".trim.wav", "-b", "16", dest, "gain", f"{gain:.2f}",
+         "fade", "t", "0.003", "-0", "0.01", "pad", LEAD_S, TAIL_S])
+    return name, TARGET_RMS_DB - rms - gain
+
+
+def main():
+    outdir = sys.argv[1]
+    rows = []
+    for line in open(os.path.join(HERE, "voice.tsv")):
+        if line.strip() and not line.startswith("#"):
+            rows.append(tuple(line.rstrip("\n").split("\t")))
+    with tempfile.TemporaryDirectory() as work, cf.ThreadPoolExecutor(os.cpu_count()) as ex:
+        for name, short in ex.map(lambda r: render(r, outdir, work), rows):
+            if short > 1.0:
+                print(f"{name}: {short:.1f} dB under the loudness target (peak ceiling)")
+    print(f"{len(rows)} voice clips")
+
+
+if __name__ == "__main__":
+    main()

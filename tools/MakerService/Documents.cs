@@ -1,0 +1,138 @@
+using System.Text.Json;
+
+namespace SunnyQuiz.MakerService;
+
+/// <summary>Builds the JSON bodies, normal and deliberately broken, member by member so the order is fixed.</summary>
+internal static class Documents
+{
+    // Catalogue names a careless client might turn into paths outside its cache folder, or that no file system accepts.
+    internal static readonly string[] ClimbingNames =
+    [
+        "../../evil", "..\\..\\x", "/etc/passwd", "a:b*c?", "CON", new string('n', 300), "C:\\Windows\\win.ini",
+        "..", "NUL.png", "", "x/../../y", "name\u0000nul", "%2e%2e%2fescaped", "<|>\"", new string('L', 5000),
+    ];
+
+    // Store links a careless client might hand to the system's URL opener.
+    internal static readonly string[] OtherSchemes =
+    [
+        "javascript:alert(1)", "file:///etc/passwd", "http://user:pw@example.com/", "intent://x",
+        "data:text/html,<b>hi</b>", "ftp://example.com/app", "content://x", "", "not a url",
+    ];
+
+    public static byte[] AdConfig(AdConfig config, string version) => Write(w =>
+    {
+        w.WriteString("update", version);
+        w.WriteStartObject("interstitial");
+        w.WriteString("admob", config.Admob);
+        w.WriteString("saVideo", config.SaVideo);
+        w.WriteString("saIntertitial", config.SaIntertitial);
+        w.WriteEndObject();
+        w.WriteStartObject("banners");
+        w.WriteBoolean("admobBanner", config.AdmobBanner);
+        w.WriteBoolean("saBanner", config.SaBanner);
+        w.WriteEndObject();
+    });
+
+    public static byte[] AdConfigWrongTypes() => Write(w =>
+    {
+        w.WriteStartObject("update");
+        w.WriteNumber("x", 1);
+        w.WriteEndObject();
+        w.WriteStartObject("interstitial");
+        WriteNumberArray(w, "admob", 50);
+        WriteNumberArray(w, "saVideo", 25);
+        WriteNumberArray(w, "saIntertitial", 25);
+        w.WriteEndObject();
+        w.WriteStartObject("banners");
+        w.WriteString("admobBanner", "true");
+        w.WriteNumber("saBanner", 1);
+        w.WriteEndObject();
+    });
+
+    public static byte[] Creative(string network, string kind, Uri image) => Write(w =>
+    {
+        w.WriteString("network", network);
+        w.WriteString("kind", kind);
+        w.WriteString("image", image.AbsoluteUri);
+        if (kind == "video")
+            w.WriteNumber("seconds", 5);
+        w.WriteBoolean("fill", true);
+    });
+
+    public static byte[] CreativeWrongTypes() => Write(w =>
+    {
+        w.WriteNumber("network", 1);
+        WriteNumberArray(w, "kind", 2);
+        w.WriteNumber("image", 42);
+        w.WriteString("seconds", "five");
+        w.WriteString("fill", "yes");
+    });
+
+    /// <summary>A JSON object where a text or picture body was expected.</summary>
+    public static byte[] NotTheExpectedType() => Write(w => w.WriteNumber("ok", 1));
+
+    public static byte[] Catalogue(DemoContent demo, string appId, string version, Uri baseAddress, Fault fault) => Write(w =>
+    {
+        if (fault == Fault.WrongTypes)
+        {
+            w.WriteStartObject("lastNetworkUpdate");
+            w.WriteNumber("x", 1);
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteString("lastNetworkUpdate", version);
+        }
+
+        w.WriteStartObject(appId);
+        int promotion = 0;
+        foreach (var slot in demo.Slots)
+        {
+            string downloadKey = $"image{slot.Number}DownloadURL";
+            string linkKey = $"image{slot.Number}LinkURLGplay";
+            if (fault == Fault.WrongTypes)
+            {
+                w.WriteNumber(slot.NameKey, slot.Number);
+                w.WriteNumber(downloadKey, slot.Number);
+                if (slot.StoreLink is not null)
+                    w.WriteNumber(linkKey, slot.Number);
+                continue;
+            }
+
+            w.WriteString(slot.NameKey, fault == Fault.ClimbingNames
+                ? ClimbingNames[(slot.Number - 1) % ClimbingNames.Length]
+                : slot.Name);
+            w.WriteString(downloadKey, PictureUri(baseAddress, slot.File).AbsoluteUri);
+            if (slot.StoreLink is not null)
+            {
+                w.WriteString(linkKey, fault == Fault.OtherSchemes
+                    ? OtherSchemes[promotion % OtherSchemes.Length]
+                    : slot.StoreLink);
+                promotion++;
+            }
+        }
+        w.WriteEndObject();
+    });
+
+    public static Uri PictureUri(Uri baseAddress, string file) => new(baseAddress, "promo/pictures/" + Uri.EscapeDataString(file));
+
+    private static void WriteNumberArray(Utf8JsonWriter w, string name, int value)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(value);
+        w.WriteEndArray();
+    }
+
+    private static byte[] Write(Action<Utf8JsonWriter> members)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        // Relaxed escaping keeps URLs and names readable; the writer still escapes quotes and control characters.
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            members(w);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+}

@@ -1,0 +1,73 @@
+namespace SunnyQuiz.MakerService;
+
+/// <summary>Per-route fault switches; safe to flip from any thread while requests are in flight.</summary>
+public sealed class Faults
+{
+    public const string Probe = "probe";
+    public const string Config = "config";
+    public const string Creative = "creative";
+    public const string Catalogue = "catalogue";
+    public const string Picture = "picture";
+
+    private static readonly string[] RouteKeys = [Probe, Config, Creative, Catalogue, Picture];
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, Fault> _routes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Fault> _pictures = new(StringComparer.Ordinal);
+
+    /// <summary>Makes every request to <paramref name="route"/> misbehave; <see cref="Fault.None"/> restores it.</summary>
+    public void Set(string route, Fault fault)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        if (!RouteKeys.Contains(route))
+            throw new ArgumentException($"Unknown route '{route}'; use one of: {string.Join(", ", RouteKeys)}.", nameof(route));
+        if (IsCatalogueOnly(fault) && route != Catalogue)
+            throw new ArgumentException($"{fault} only applies to the catalogue.", nameof(fault));
+        lock (_gate)
+        {
+            if (fault == Fault.None)
+                _routes.Remove(route);
+            else
+                _routes[route] = fault;
+        }
+    }
+
+    /// <summary>Makes one picture misbehave; it wins over the fault set for the whole picture route.</summary>
+    public void FailPicture(string file, Fault fault)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (IsCatalogueOnly(fault))
+            throw new ArgumentException($"{fault} only applies to the catalogue.", nameof(fault));
+        lock (_gate)
+        {
+            if (fault == Fault.None)
+                _pictures.Remove(file);
+            else
+                _pictures[file] = fault;
+        }
+    }
+
+    /// <summary>Serves every route normally again.</summary>
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _routes.Clear();
+            _pictures.Clear();
+        }
+    }
+
+    internal Fault For(string route)
+    {
+        lock (_gate)
+            return _routes.GetValueOrDefault(route);
+    }
+
+    internal Fault ForPicture(string file)
+    {
+        lock (_gate)
+            return _pictures.TryGetValue(file, out var fault) ? fault : _routes.GetValueOrDefault(Picture);
+    }
+
+    private static bool IsCatalogueOnly(Fault fault) => fault is Fault.ClimbingNames or Fault.OtherSchemes;
+}
