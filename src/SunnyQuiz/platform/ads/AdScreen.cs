@@ -91,7 +91,8 @@ public sealed class AdScreen : Component
         closeButton = new GameObject("AdClose");
         closeButton.transform.SetParent(full.transform);
         closeButton.transform.position = new Vector3(Camera.WorldWidth / 2f - 0.9f, Camera.WorldHeight / 2f - 0.9f, 0);
-        closeButton.AddComponent(new Picture { sprite = App.Current.Assets.LoadSprite("pictures/ui/close"), size = new Vector2(1.2f, 1.2f), sortingOrder = FullOrder + 3, fill = Rgba.Hex(0xFF7A6B) });
+        var closeSprite = App.Current.Assets.LoadSprite("pictures/ui/close");
+        closeButton.AddComponent(new Picture { sprite = closeSprite, size = new Vector2(1.2f, 1.2f), sortingOrder = FullOrder + 3, fill = closeSprite is null ? Rgba.Hex(0xFF7A6B) : Rgba.Clear });
         closeButton.AddComponent(new BoxCollider { size = new Vector2(1.2f, 1.2f), order = FullOrder + 3 });
         closeButton.AddComponent(new Button { onClick = Close });
         countdown = null;
