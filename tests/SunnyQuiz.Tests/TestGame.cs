@@ -16,7 +16,7 @@ internal sealed class TestGame : IDisposable
     {
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
         // no test reaches past this machine: the shipped addresses are replaced unless a test sets its own
-        settings.Ads.url = settings.Ads.probeUrl = settings.Ads.creativesUrl = "";
+        settings.Ads.url = settings.Ads.probeUrl = settings.Ads.creativesUrl = settings.Promo.url = "";
         configure?.Invoke(settings);
         Settings = settings;
         App = new App(new AppServices

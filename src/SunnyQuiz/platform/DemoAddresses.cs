@@ -9,5 +9,6 @@ public static class DemoAddresses
         settings.Ads.url = b + "ads/config.json";
         settings.Ads.probeUrl = b + "probe";
         settings.Ads.creativesUrl = b + "ads/creative/";
+        settings.Promo.url = b + "promo/crosspromo.json";
     }
 }

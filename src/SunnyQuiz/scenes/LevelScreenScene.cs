@@ -39,6 +39,7 @@ public static class LevelScreenScene
 
         new GameObject("NetWorkCheck").AddComponent(new Ads.NetWorkCheck { probeUrl = settings.Ads.probeUrl });
         SettingsPanels.Build(settings);
+        PromoPanel.Build(settings.Promo);
         RatePanel.Build();
         GatePanel.Build(settings.Gate);
     }

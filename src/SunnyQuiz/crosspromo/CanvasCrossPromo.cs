@@ -1,0 +1,334 @@
+using System.Text.Json.Nodes;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Imaging;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Storage;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.CrossPromo;
+
+/// <summary>
+/// The maker's other apps: a catalogue and its 31 pictures, downloaded once per catalogue version
+/// into a file cache, shown in a panel once every picture is there, with each app's store page
+/// behind the parental gate. Everything downloaded is untrusted: sizes are capped, pictures are
+/// checked before they are decoded, and cache names always stay in the data folder.
+/// </summary>
+public sealed class CanvasCrossPromo : Component
+{
+    public const string CatalogueFile = "crosspromo.json";
+    public const long MaxCatalogueBytes = 1 << 20;
+    public const long MaxPictureBytes = 4 << 20;
+
+    public string url = "";
+    public string AppID = "";
+    public string JsonString = "";
+    public JsonNode? itemData;
+    public string jsonVersion = "";
+    public string saveImage = "";
+    public Texture?[] UIObj = new Texture?[32];
+    public string?[] AppName = new string?[32];
+    public bool IsReady;
+    public GameObject? btnReady;
+    public GameObject? CrossPromoCanvas;
+
+    public Picture? Background;
+    public Picture? Header;
+    public Picture? closebtn;
+    public Picture? MainHeadline;
+    public Picture? MainDownLoadBtn;
+    public Picture? WhiteLine;
+    public Picture? WhiteLineText;
+    public Picture[] Iconbg = Array.Empty<Picture>();
+    public Picture[] Icon = Array.Empty<Picture>();
+    public TextLabel[] IconName = Array.Empty<TextLabel>();
+    public bool showBtn;
+    public bool showing;
+    public bool OnGplay = true;
+    public string? linktogo;
+
+    /// <summary>Restarts after a picture error wait this long, doubling each time up to the cap.</summary>
+    public float firstRestartSeconds = 2f;
+    public float maxRestartSeconds = 60f;
+    private int restarts;
+
+    public int Restarts => restarts;
+
+    public int LoadedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < PromoNames.Pictures; i++)
+            {
+                if (UIObj[i] is not null)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>No data folder (a test without one): nothing is cached.</summary>
+    private static bool HasCache => App.Current.DataFolder is not null;
+
+    protected override void Awake() => Messages.Listen(Msg.OnGoToLink, OnGoToLink);
+
+    protected override void OnDisable() => Messages.Unlisten(Msg.OnGoToLink, OnGoToLink);
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in UIObj)
+        {
+            if (t is not null)
+            {
+                App.Current.Textures.Unload(t);
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        CrossPromoCanvas?.SetActive(false);
+        btnReady?.SetActive(false);
+        UIObj = new Texture?[32];
+        AppName = new string?[32];
+        IsReady = false;
+        saveImage = HasCache ? App.Current.DataFolder + "/" : "";
+        StartRoutine(OnCheckUpdate());
+        StartRoutine(OnStart());
+    }
+
+    /// <summary>Refreshes the cached catalogue when the server has a new version; it takes effect at the next start.</summary>
+    public IEnumerator<Wait> OnCheckUpdate()
+    {
+        var d = App.Current.Http.Get(url, MaxCatalogueBytes);
+        yield return Wait.ForDownload(d);
+        var root = JsonText.Parse(d.text, out _);
+        // The version in use names the cache files of this run, so the server's version is kept apart.
+        string serverVersion = JsonText.Of(JsonText.Member(root, "lastNetworkUpdate"));
+        var settings = App.Current.Settings;
+        if (settings.GetString("jsonversion") == serverVersion)
+        {
+            yield break;
+        }
+        settings.SetString("jsonversion", serverVersion);
+        Write(CatalogueFile, d.bytes);
+    }
+
+    /// <summary>The catalogue from the cache, or from the network when there is none.</summary>
+    public IEnumerator<Wait> OnStart()
+    {
+        string file = saveImage + CatalogueFile;
+        if (HasCache && File.Exists(file))
+        {
+            JsonString = File.ReadAllText(file);
+            var cached = JsonText.Parse(JsonString, out var problem);
+            if (cached is null)
+            {
+                var aside = AtomicFile.MoveAside(file);
+                Diag.Log("Cross-promotion catalogue does not parse (" + problem + "); " + (aside is null ? "left in place" : "moved to " + aside));
+                yield break;
+            }
+            jsonVersion = JsonText.Of(JsonText.Member(cached, "lastNetworkUpdate"));
+            OnDoneDownloadJson();
+            yield break;
+        }
+        var d = App.Current.Http.Get(url, MaxCatalogueBytes);
+        yield return Wait.ForDownload(d);
+        if (d.progress != 1f)
+        {
+            yield break;
+        }
+        JsonString = d.text;
+        jsonVersion = JsonText.Of(JsonText.Member(JsonText.Parse(JsonString, out _), "lastNetworkUpdate"));
+        Write(CatalogueFile, d.bytes);
+        OnDoneDownloadJson();
+    }
+
+    public void OnDoneDownloadJson()
+    {
+        itemData = JsonText.Parse(JsonString, out _);
+        for (int k = 0; k < PromoNames.Pictures; k++)
+        {
+            StartRoutine(btn(k, k + 1));
+        }
+    }
+
+    /// <summary>Picture numUI into slot num: from its cache file, or downloaded and cached.</summary>
+    public IEnumerator<Wait> btn(int num, int numUI)
+    {
+        string? name = getItem(AppID, PromoNames.NameKey(numUI));
+        if (name is null)
+        {
+            yield break;
+        }
+        AppName[num] = name;
+        if (UIObj[num] is not null)
+        {
+            yield break; // kept from before a restart
+        }
+        string path = saveImage + PromoNames.CacheFile(AppID, name, jsonVersion);
+        if (HasCache && File.Exists(path))
+        {
+            var cached = ImageCodec.Decode(File.ReadAllBytes(path), out var problem);
+            if (cached is not null)
+            {
+                UIObj[num] = Texture(numUI, cached);
+                yield break;
+            }
+            var aside = AtomicFile.MoveAside(path);
+            Diag.Log("Cached picture " + Path.GetFileName(path) + " is unusable (" + problem + "); " + (aside is null ? "left in place" : "moved aside"));
+        }
+        string pictureUrl = getItem(AppID, "image" + numUI + "DownloadURL") ?? "";
+        var d = App.Current.Http.Get(pictureUrl, MaxPictureBytes);
+        yield return Wait.ForDownload(d);
+        if (d.progress != 1f && d.error.Length == 0)
+        {
+            yield break;
+        }
+        string error = d.error;
+        if (error.Length == 0)
+        {
+            var image = ImageCodec.Decode(d.bytes, out var problem);
+            if (image is not null)
+            {
+                UIObj[num] = Texture(numUI, image);
+                Write(PromoNames.CacheFile(AppID, name, jsonVersion), ImageCodec.EncodePng(image));
+                yield break;
+            }
+            error = problem;
+        }
+        Diag.Log(error + " " + AppID + " " + pictureUrl);
+        RestartLoad();
+    }
+
+    /// <summary>The text of member <paramref name="type"/> of the root member <paramref name="name"/>;
+    /// no value when that member has no members; an error when <paramref name="type"/> is missing.</summary>
+    public string? getItem(string name, string type)
+    {
+        var entry = JsonText.Member(itemData, name);
+        if (entry is not JsonObject obj || obj.Count < 1)
+        {
+            return null;
+        }
+        return JsonText.Of(JsonText.Member(obj, type));
+    }
+
+    protected override void Update()
+    {
+        if (IsReady && !showing && showBtn)
+        {
+            Apply(0, Background);
+            Apply(1, Header);
+            Apply(2, closebtn);
+            Apply(3, MainHeadline);
+            Apply(4, MainDownLoadBtn);
+            Apply(5, WhiteLine);
+            Apply(6, WhiteLineText);
+            for (int j = 0; j < Iconbg.Length && j < PromoNames.Tiles; j++)
+            {
+                Apply(2 * j + 7, Iconbg[j]);
+                if (Apply(2 * j + 8, j < Icon.Length ? Icon[j] : null) && j < IconName.Length)
+                {
+                    IconName[j].text = AppName[2 * j + 8] ?? "";
+                }
+            }
+            showing = true;
+        }
+        if (!IsReady && LoadedCount == PromoNames.Pictures)
+        {
+            IsReady = true;
+            showing = false;
+            if (OnGplay)
+            {
+                btnReady?.SetActive(true);
+            }
+        }
+    }
+
+    public void startShowing()
+    {
+        showBtn = true;
+        CrossPromoCanvas?.SetActive(true);
+    }
+
+    public void OnDestroyClose()
+    {
+        showBtn = false;
+        CrossPromoCanvas?.SetActive(false);
+    }
+
+    public void pressBtnLink(int num)
+    {
+        string? link;
+        try
+        {
+            link = getItem(AppID, "image" + num + "LinkURLGplay");
+        }
+        catch (KeyNotFoundException ex)
+        {
+            Diag.Log("No link for promotion " + num + ": " + ex.Message);
+            return;
+        }
+        Diag.Log(link ?? "");
+        linktogo = link;
+        Messages.Send(this, Msg.PARENTGATE, "CROSSPROMO");
+    }
+
+    public void OnGoToLink(Message message)
+    {
+        if (linktogo is not null)
+        {
+            App.Current.Urls.Open(linktogo);
+        }
+    }
+
+    /// <summary>After a picture error: every routine stops and the load starts again from the
+    /// cached catalogue after a pause that doubles each time, up to a minute. Pictures already in
+    /// their slots are kept, so a picture that keeps failing costs one download a pause.</summary>
+    private void RestartLoad()
+    {
+        StopAllRoutines();
+        float pause = MathF.Min(maxRestartSeconds, firstRestartSeconds * MathF.Pow(2, Math.Min(restarts, 16)));
+        restarts++;
+        StartRoutine(RestartAfter(pause));
+    }
+
+    private IEnumerator<Wait> RestartAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        StartRoutine(OnStart());
+    }
+
+    private bool Apply(int slot, Picture? target)
+    {
+        if (target is null || UIObj[slot] is not Texture t)
+        {
+            return false;
+        }
+        target.sprite = new Sprite(AppName[slot] ?? "", t);
+        return true;
+    }
+
+    private Texture Texture(int numUI, RgbaImage image) => App.Current.Textures.FromPixels("promo" + numUI, image.Width, image.Height, image.Pixels);
+
+    private void Write(string fileName, byte[] bytes)
+    {
+        if (!HasCache)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(saveImage + fileName, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Diag.Log("Cannot write " + fileName + ": " + ex.Message);
+        }
+    }
+}
