@@ -53,6 +53,9 @@ public sealed class CanvasCrossPromo : Component
     public float firstRestartSeconds = 2f;
     public float maxRestartSeconds = 60f;
     private int restarts;
+    private int activePictures;
+    private bool restartPending;
+    private Routine? checkRoutine;
 
     public int Restarts => restarts;
 
@@ -98,7 +101,7 @@ public sealed class CanvasCrossPromo : Component
         AppName = new string?[32];
         IsReady = false;
         saveImage = HasCache ? App.Current.DataFolder + "/" : "";
-        StartRoutine(OnCheckUpdate());
+        checkRoutine = StartRoutine(OnCheckUpdate());
         StartRoutine(OnStart());
     }
 
@@ -160,6 +163,23 @@ public sealed class CanvasCrossPromo : Component
 
     /// <summary>Picture numUI into slot num: from its cache file, or downloaded and cached.</summary>
     public IEnumerator<Wait> btn(int num, int numUI)
+    {
+        activePictures++;
+        try
+        {
+            var steps = LoadPicture(num, numUI);
+            while (steps.MoveNext())
+            {
+                yield return steps.Current;
+            }
+        }
+        finally
+        {
+            activePictures--;
+        }
+    }
+
+    private IEnumerator<Wait> LoadPicture(int num, int numUI)
     {
         string? name = getItem(AppID, PromoNames.NameKey(numUI));
         if (name is null)
@@ -287,12 +307,17 @@ public sealed class CanvasCrossPromo : Component
         }
     }
 
-    /// <summary>After a picture error: every routine stops and the load starts again from the
-    /// cached catalogue after a pause that doubles each time, up to a minute. Pictures already in
-    /// their slots are kept, so a picture that keeps failing costs one download a pause.</summary>
+    /// <summary>After a picture error the load starts again from the cached catalogue: once the
+    /// picture downloads already under way have finished (their pictures are kept), after a pause
+    /// that doubles each time up to a minute. Filled slots are not loaded again, so a picture that
+    /// keeps failing costs one download a pause and never holds up the others.</summary>
     private void RestartLoad()
     {
-        StopAllRoutines();
+        if (restartPending)
+        {
+            return;
+        }
+        restartPending = true;
         float pause = MathF.Min(maxRestartSeconds, firstRestartSeconds * MathF.Pow(2, Math.Min(restarts, 16)));
         restarts++;
         StartRoutine(RestartAfter(pause));
@@ -300,7 +325,10 @@ public sealed class CanvasCrossPromo : Component
 
     private IEnumerator<Wait> RestartAfter(float seconds)
     {
+        yield return Wait.UntilTrue(() => activePictures == 0);
         yield return Wait.Seconds(seconds);
+        restartPending = false;
+        StopRoutine(checkRoutine);
         StartRoutine(OnStart());
     }
 

@@ -1,0 +1,226 @@
+using SunnyQuiz.CrossPromo;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.MakerService;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Settings;
+
+namespace SunnyQuiz.Tests;
+
+public class CrossPromoTests : IAsyncLifetime, IDisposable
+{
+    private readonly MakerFixture maker = MakerFixture.Start();
+    private readonly string data = Directory.CreateTempSubdirectory("sq-promo").FullName;
+
+    private TestGame Start(bool gate = false, bool onGplay = true)
+    {
+        var game = new TestGame(s =>
+        {
+            maker.PointAt(s);
+            s.Gate.AndroidParentGate = gate;
+            s.Promo.OnGplay = onGplay;
+        }, dataFolder: data);
+        return game;
+    }
+
+    private static CanvasCrossPromo Promo() => GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
+
+    private static bool Ready(TestGame g) => g.RunUntil(() => Promo().IsReady);
+
+    private string[] Pictures() => Directory.GetFiles(data, "SunnyQuiz_*.png").Select(Path.GetFileName).ToArray()!;
+
+    private int PictureDownloads => maker.Server.CountOf("/promo/pictures/");
+
+    private static List<string> Urls(TestGame g) => g.Trace().Where(e => e.GetProperty("kind").GetString() == "url").Select(e => e.GetProperty("url").GetString()!).ToList();
+
+    [Fact]
+    public void The_first_start_caches_the_catalogue_and_one_file_per_picture_name_and_the_second_downloads_none()
+    {
+        using (var game = Start())
+        {
+            Assert.True(Ready(game));
+            var promo = Promo();
+            Assert.True(GameObject.Find("CrossPromoButton") is not null);
+            Assert.True(File.Exists(Path.Combine(data, CanvasCrossPromo.CatalogueFile)));
+            Assert.True(game.RunUntil(() => game.App.Settings.GetString("jsonversion") == "1" && game.App.Http.InFlight == 0));
+            Assert.Equal(31, promo.AppName.Count(n => n is not null));
+            Assert.Equal("Counting Farm", promo.AppName[8]);
+            Assert.Equal(20, Pictures().Length); // the twelve tile backgrounds share one file
+            Assert.Contains("SunnyQuiz_TileBg_v1.png", Pictures());
+        }
+        int downloads = PictureDownloads;
+        var catalogue = File.ReadAllText(Path.Combine(data, CanvasCrossPromo.CatalogueFile));
+        using (var again = Start())
+        {
+            Assert.True(Ready(again));
+            Assert.True(again.RunUntil(() => again.App.Http.InFlight == 0));
+            Assert.Equal(downloads, PictureDownloads);
+            Assert.Equal(catalogue, File.ReadAllText(Path.Combine(data, CanvasCrossPromo.CatalogueFile)));
+        }
+    }
+
+    [Fact]
+    public void A_new_catalogue_version_takes_effect_at_the_next_start_and_old_files_stay()
+    {
+        using (var game = Start())
+        {
+            Assert.True(Ready(game));
+        }
+        maker.Server.PromoVersion = "2";
+        using (var game = Start())
+        {
+            Assert.True(Ready(game));
+            Assert.True(game.RunUntil(() => game.App.Settings.GetString("jsonversion") == "2" && game.App.Http.InFlight == 0));
+            Assert.Equal("1", Promo().jsonVersion); // this run keeps the pictures it started with
+            Assert.DoesNotContain(Pictures(), p => p.EndsWith("_v2.png", StringComparison.Ordinal));
+        }
+        int downloads = PictureDownloads;
+        using (var game = Start())
+        {
+            Assert.True(Ready(game));
+            Assert.Equal("2", Promo().jsonVersion);
+            Assert.Equal(downloads + 31, PictureDownloads);
+            Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v2.png", StringComparison.Ordinal)));
+            Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v1.png", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void A_failing_picture_is_logged_and_retried_at_a_growing_pace_keeping_the_others()
+    {
+        maker.Server.Faults.FailPicture("app5.png", Fault.Error500);
+        using var game = Start();
+        var promo = Promo();
+        promo.firstRestartSeconds = 0.5f;
+        Assert.True(game.RunUntil(() => promo.Restarts >= 1));
+        Assert.Contains(game.App.Log.Lines, l => l.StartsWith("HTTP 500 SunnyQuiz http://", StringComparison.Ordinal) && l.EndsWith("/promo/pictures/app5.png", StringComparison.Ordinal));
+        Assert.True(game.RunUntil(() => promo.LoadedCount == 30 && game.App.Http.InFlight == 0));
+        int before = PictureDownloads;
+        Assert.True(game.RunUntil(() => promo.Restarts >= 3, 20));
+        game.RunUntil(() => game.App.Http.InFlight == 0);
+        // each restart asks only for what is missing: the one picture
+        Assert.InRange(PictureDownloads - before, 1, 3);
+        Assert.False(promo.IsReady);
+        Assert.Null(GameObject.Find("CrossPromoButton"));
+
+        maker.Server.Faults.Clear();
+        Assert.True(game.RunUntil(() => promo.IsReady, 20));
+    }
+
+    [Fact]
+    public void Thirty_of_thirty_one_keep_the_button_hidden_and_opening_anyway_shows_the_scene_pictures()
+    {
+        maker.Server.Faults.FailPicture("app13.png", Fault.NotFound);
+        using var game = Start();
+        var promo = Promo();
+        Assert.True(game.RunUntil(() => promo.LoadedCount == 30));
+        promo.startShowing();
+        game.Frames(2);
+        Assert.Null(promo.Background!.sprite);
+        Assert.False(promo.showing);
+        Assert.Null(GameObject.Find("CrossPromoButton"));
+    }
+
+    [Fact]
+    public void Ready_without_the_store_keeps_the_button_hidden()
+    {
+        using var game = Start(onGplay: false);
+        Assert.True(Ready(game));
+        game.Frames(2);
+        Assert.Null(GameObject.Find("CrossPromoButton"));
+    }
+
+    [Fact]
+    public void The_pictures_go_into_the_panel_once_and_every_tile_shows_its_slot()
+    {
+        using var game = Start();
+        Assert.True(Ready(game));
+        var promo = Promo();
+        game.Frames(1);
+        game.Tap("CrossPromoButton");
+        game.Frames(1);
+        Assert.True(promo.showing);
+        var first = promo.Background!.sprite;
+        for (int j = 0; j < 12; j++)
+        {
+            Assert.Same(promo.UIObj[2 * j + 7], promo.Iconbg[j].sprite!.Texture);
+            Assert.Same(promo.UIObj[2 * j + 8], promo.Icon[j].sprite!.Texture);
+        }
+        Assert.Equal("Counting Farm", promo.IconName[0].text); // the catalogue's "image9app2"
+        game.Tap("PromoClose");
+        Assert.False(promo.CrossPromoCanvas!.activeSelf);
+        game.Tap("CrossPromoButton");
+        game.Frames(1);
+        Assert.Same(first, promo.Background.sprite); // not made again
+    }
+
+    [Fact]
+    public void A_tile_press_asks_the_gate_and_a_rejected_year_opens_nothing()
+    {
+        using var game = Start(gate: true);
+        Assert.True(Ready(game));
+        var promo = Promo();
+        promo.startShowing();
+        game.Frames(1);
+        game.Tap("Promo13");
+        Assert.Equal("CROSSPROMO", game.Sends(Msg.PARENTGATE).Last().GetProperty("payload").GetString());
+        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
+        gate.textInput!.text = "2024";
+        gate.checkYearBirth();
+        Assert.Empty(Urls(game));
+        game.Seconds(0.6);
+        game.Tap("Promo9");
+        Assert.EndsWith("countingfarm", promo.linktogo);
+        gate.textInput.text = "1985";
+        gate.checkYearBirth();
+        Assert.Equal(new[] { promo.linktogo }, Urls(game));
+    }
+
+    [Fact]
+    public void An_empty_entry_loads_no_picture()
+    {
+        using var game = Start();
+        var promo = Promo();
+        game.RunUntil(() => promo.itemData is not null);
+        promo.StopAllRoutines();
+        promo.itemData = System.Text.Json.Nodes.JsonNode.Parse("{\"lastNetworkUpdate\": \"1\", \"SunnyQuiz\": {}}");
+        Assert.Null(promo.getItem("SunnyQuiz", "image1Background"));
+        promo.UIObj = new Texture?[32];
+        promo.StartRoutine(promo.btn(0, 1));
+        game.Frames(2);
+        Assert.Equal(0, promo.LoadedCount);
+    }
+
+    [Theory]
+    [InlineData(Fault.ClimbingNames)]
+    [InlineData(Fault.OtherSchemes)]
+    public void A_hostile_catalogue_writes_only_inside_the_data_folder_and_opens_only_safe_links(Fault fault)
+    {
+        maker.Server.Faults.Set(Faults.Catalogue, fault);
+        var outside = Path.GetDirectoryName(data)!;
+        var before = Directory.GetFiles(outside).Length;
+        using var game = Start();
+        var promo = Promo();
+        game.RunUntil(() => promo.LoadedCount == 31 || game.App.Http.InFlight == 0 && promo.LoadedCount > 0, 10);
+        game.RunUntil(() => game.App.Http.InFlight == 0);
+        Assert.Equal(before, Directory.GetFiles(outside).Length);
+        Assert.Empty(Directory.GetDirectories(data));
+        Assert.All(Directory.GetFiles(data), f => Assert.Equal(data, Path.GetDirectoryName(f)));
+        if (fault == Fault.OtherSchemes)
+        {
+            foreach (int n in new[] { 4, 9, 11, 13, 15 })
+            {
+                promo.pressBtnLink(n);
+                game.Frames(1);
+            }
+            Assert.All(Urls(game), u => Assert.StartsWith("https://", u));
+            Assert.Contains(game.App.Log.Lines, l => l.StartsWith("Refused to open ", StringComparison.Ordinal));
+        }
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync() => await maker.DisposeAsync();
+
+    public void Dispose() => Directory.Delete(data, true);
+}
