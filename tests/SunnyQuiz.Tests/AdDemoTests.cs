@@ -12,12 +12,12 @@ public class AdDemoTests : IDisposable
         var s = new StringBuilder("wait 2\ntap Level0\nwait 0.3\n");
         for (int i = 0; i < 4; i++)
         {
-            s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\ntap AdClose\nwait 0.5\n");
+            s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwait 5.6\ntap AdClose\nwait 0.5\n"); // a video counts down 5 s first
         }
         var script = Path.Combine(dir, "ads.txt");
         File.WriteAllText(script, s.ToString());
         var config = Path.Combine(dir, "ads.json");
-        File.WriteAllText(config, "{\"ads\": {\"numberOfActivitiesBetweenAds\": 2, \"AdmobWeight\": 0, \"SuperAIntertitialWeight\": 99, \"SuperAVideoWeight\": 0, \"latencyMs\": 50}}");
+        File.WriteAllText(config, "{\"ads\": {\"numberOfActivitiesBetweenAds\": 2, \"latencyMs\": 50}}");
         var log = Path.Combine(dir, demo ? "demo.txt" : "offline.txt");
         var args = new List<string> { "--headless", "--script", script, "--config", config, "--log", log, "--data", Path.Combine(dir, demo ? "d1" : "d2") };
         if (demo)

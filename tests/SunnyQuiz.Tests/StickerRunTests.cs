@@ -26,7 +26,11 @@ public class StickerRunTests : IDisposable
         return s.ToString();
     }
 
-    private JsonElement Store() => JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "settings.json"))).RootElement;
+    private JsonElement Store()
+    {
+        var file = Path.Combine(Data, "settings.json");
+        return JsonDocument.Parse(File.Exists(file) ? File.ReadAllText(file) : "{\"numberOfStickers\": 0}").RootElement;
+    }
 
     [Fact]
     public void An_earned_sticker_is_placed_saved_and_back_on_the_board_at_the_next_start()
@@ -62,12 +66,15 @@ public class StickerRunTests : IDisposable
         var script = Path.Combine(dir, "loop.txt");
         File.WriteAllText(script, EarnAndPlace(400, v => (v % 7 - 3) + " " + (v % 5 - 2)));
         var random = new Random(20261223);
+        // no downloads: the game runs flat out and places stickers as fast as it can
+        var offline = Path.Combine(dir, "offline.json");
+        File.WriteAllText(offline, "{\"ads\": {\"url\": \"\", \"probeUrl\": \"\", \"creativesUrl\": \"\"}, \"promo\": {\"url\": \"\"}}");
         int saved = 0;
         for (int run = 0; run < 10; run++)
         {
             var log = Path.Combine(dir, "kill" + run + ".txt");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", log, "--data", Data })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", log, "--data", Data, "--config", offline })
             {
                 psi.ArgumentList.Add(a);
             }

@@ -35,29 +35,9 @@ public sealed class HttpService : IDisposable
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
-    /// <summary>Downloads (and other outside work) not finished yet; the headless host keeps game
-    /// time to real time while there are any, so a fast run does not outrun the network.</summary>
+    /// <summary>Downloads not finished yet; the headless host keeps game time to real time while
+    /// there are any, so a fast scripted run does not outrun the network.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
-
-    /// <summary>Marks work off the main thread that waits on the outside world (an ad network's latency).</summary>
-    public IDisposable BeginOutsideWork()
-    {
-        Interlocked.Increment(ref inFlight);
-        return new OutsideWork(this);
-    }
-
-    private sealed class OutsideWork(HttpService owner) : IDisposable
-    {
-        private int done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref done, 1) == 0)
-            {
-                Interlocked.Decrement(ref owner.inFlight);
-            }
-        }
-    }
 
     /// <summary>Starts a download that a routine on the main thread waits for.</summary>
     public Download Get(string url, long maxBytes = DefaultMaxBytes, TimeSpan? timeout = null)

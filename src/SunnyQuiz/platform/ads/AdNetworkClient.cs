@@ -13,6 +13,12 @@ public sealed class AdNetworkClient
 {
     private static readonly Random Fill = new();
     private readonly HttpService http;
+    private readonly Dictionary<string, DateTimeOffset> lastFailure = new(StringComparer.Ordinal);
+    private readonly TimeProvider clock = TimeProvider.System;
+
+    /// <summary>A placement that failed is not asked for again sooner than this, however often
+    /// the app asks: a dead network or a failing server is never hammered.</summary>
+    public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(2);
 
     public AdNetworkClient(HttpService http, string creativesUrl, double fillRate, TimeSpan latency)
     {
@@ -30,11 +36,40 @@ public sealed class AdNetworkClient
 
     public async Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
-        using var busy = http.BeginOutsideWork();
-        if (Latency > TimeSpan.Zero)
+        string key = network + "/" + kind + "/" + unit;
+        TimeSpan wait = Latency;
+        lock (lastFailure)
         {
-            await Task.Delay(Latency).ConfigureAwait(false);
+            if (lastFailure.TryGetValue(key, out var failed))
+            {
+                var since = clock.GetUtcNow() - failed;
+                if (since < RetryAfterFailure && RetryAfterFailure - since > wait)
+                {
+                    wait = RetryAfterFailure - since;
+                }
+            }
         }
+        if (wait > TimeSpan.Zero)
+        {
+            await Task.Delay(wait).ConfigureAwait(false);
+        }
+        var result = await FetchCreative(network, kind, unit, extras).ConfigureAwait(false);
+        lock (lastFailure)
+        {
+            if (result.Creative is null)
+            {
+                lastFailure[key] = clock.GetUtcNow();
+            }
+            else
+            {
+                lastFailure.Remove(key);
+            }
+        }
+        return result;
+    }
+
+    private async Task<(AdCreative? Creative, string Reason)> FetchCreative(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
+    {
         var query = new List<string> { "network=" + Uri.EscapeDataString(network), "unit=" + Uri.EscapeDataString(unit) };
         query.AddRange(extras.Select(e => Uri.EscapeDataString(e.Key) + "=" + Uri.EscapeDataString(e.Value)));
         var description = await http.FetchAsync(CreativesUrl + kind + ".json?" + string.Join("&", query), 64 * 1024).ConfigureAwait(false);
