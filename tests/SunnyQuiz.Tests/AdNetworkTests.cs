@@ -32,7 +32,8 @@ public class AdNetworkTests : IAsyncLifetime
     {
         using var game = Start();
         var admob = Admob();
-        Assert.True(game.RunUntil(() => admob.admobInterstitualReceived));
+        // the start-up's own loads (at activation and one second after the configuration) are over first
+        Assert.True(game.RunUntil(() => game.Logged("loading AdmobInterstitual") && game.App.Http.InFlight == 0 && admob.admobInterstitualReceived));
         int closed = 0;
         AdmobController.AdsClosed += () => closed++;
         int loadsBefore = maker.Server.CountOf("/ads/creative/interstitial.json");

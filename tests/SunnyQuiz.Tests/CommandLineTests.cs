@@ -34,7 +34,7 @@ public class CommandLineTests : IDisposable
         var script = Write("s.txt", "tap Level9\nwait 1\n");
         var trace = Path.Combine(dir, "t.jsonl");
         var log = Path.Combine(dir, "l.txt");
-        var (code, _) = Run("--headless", "--script", script, "--trace", trace, "--log", log, "--data", Path.Combine(dir, "data"));
+        var (code, _) = Run(Offline.With("--headless", "--script", script, "--trace", trace, "--log", log, "--data", Path.Combine(dir, "data")));
         Assert.Equal(0, code);
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         int scene = events.FindIndex(e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "GameScreen");

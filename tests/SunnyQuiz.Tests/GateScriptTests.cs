@@ -12,7 +12,7 @@ public class GateScriptTests : IDisposable
         var keys = string.Concat(year.Select(d => "tap Key" + d + "\n"));
         File.WriteAllText(script, "tap settingOpen\nwait 0.2\ntap privacy\nwait 0.2\n" + keys + "tap GateConfirm\nwait 1\n");
         var trace = Path.Combine(dir, year + ".jsonl");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--script", script, "--trace", trace, "--data", Path.Combine(dir, "data") }));
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--trace", trace, "--data", Path.Combine(dir, "data"))));
         return File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
     }
 

@@ -34,7 +34,7 @@ public class PlayThroughTests : IDisposable
         var script = Path.Combine(dir, "play.txt");
         File.WriteAllText(script, FiftyRoundsOfEveryLevel());
         var trace = Path.Combine(dir, "trace.jsonl");
-        int code = Program.Main(new[] { "--headless", "--script", script, "--trace", trace, "--data", Path.Combine(dir, "data") });
+        int code = Program.Main(Offline.With("--headless", "--script", script, "--trace", trace, "--data", Path.Combine(dir, "data")));
         Assert.Equal(0, code);
 
         var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();

@@ -38,7 +38,7 @@ public class StickerRunTests : IDisposable
         var script = Path.Combine(dir, "earn.txt");
         File.WriteAllText(script, EarnAndPlace(1, _ => "2.5 1.5"));
         var trace = Path.Combine(dir, "t.jsonl");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--script", script, "--trace", trace, "--data", Data }));
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--trace", trace, "--data", Data)));
         var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var scenes = events.Where(e => e.GetProperty("kind").GetString() == "scene").Select(e => (e.GetProperty("name").GetString(), e.GetProperty("t").GetDouble())).ToList();
         Assert.Equal("StickerScene", scenes[^2].Item1);
@@ -53,7 +53,7 @@ public class StickerRunTests : IDisposable
         var look = Path.Combine(dir, "look.txt");
         File.WriteAllText(look, EarnAndPlace(1, _ => "-1 1"));
         var log = Path.Combine(dir, "l2.txt");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--script", look, "--log", log, "--data", Data }));
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", look, "--log", log, "--data", Data)));
         var lines = File.ReadAllLines(log);
         Assert.Equal("1", lines[Array.IndexOf(lines, "stickers started") + 1]);
         Assert.Equal(2, Store().GetProperty("numberOfStickers").GetInt32());

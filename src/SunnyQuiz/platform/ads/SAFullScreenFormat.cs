@@ -10,6 +10,7 @@ public sealed class SAFullScreenFormat
     private readonly string kind;
     private readonly bool video;
     private Action<int, SAEvent>? callback;
+    private int generation;
 
     internal SAFullScreenFormat(string kind, bool video)
     {
@@ -37,26 +38,31 @@ public sealed class SAFullScreenFormat
     {
         var client = KidsSafeAdNetwork.Client;
         var extras = KidsSafeAdNetwork.Extras(TestMode, Landscape);
+        int mine = Volatile.Read(ref generation);
         _ = Task.Run(async () =>
         {
             if (loaded.ContainsKey(placement))
             {
-                Report(placement, SAEvent.adAlreadyLoaded);
+                Report(placement, SAEvent.adAlreadyLoaded, mine);
                 return;
             }
             if (client is null)
             {
-                Report(placement, SAEvent.adFailedToLoad);
+                Report(placement, SAEvent.adFailedToLoad, mine);
                 return;
             }
             var (creative, reason) = await client.LoadAsync(KidsSafeAdNetwork.Name, kind, placement.ToString(System.Globalization.CultureInfo.InvariantCulture), extras).ConfigureAwait(false);
             if (creative is null)
             {
-                Report(placement, reason == "No fill" ? SAEvent.adEmpty : SAEvent.adFailedToLoad);
+                Report(placement, reason == "No fill" ? SAEvent.adEmpty : SAEvent.adFailedToLoad, mine);
                 return;
             }
+            if (mine != Volatile.Read(ref generation))
+            {
+                return; // loaded for a run that has ended
+            }
             loaded[placement] = creative;
-            Report(placement, SAEvent.adLoaded);
+            Report(placement, SAEvent.adLoaded, mine);
         });
     }
 
@@ -81,6 +87,7 @@ public sealed class SAFullScreenFormat
 
     internal void Reset()
     {
+        Interlocked.Increment(ref generation);
         loaded.Clear();
         callback = null;
         TestMode = false;
@@ -88,8 +95,12 @@ public sealed class SAFullScreenFormat
         CloseButton = false;
     }
 
-    private void Report(int placement, SAEvent e)
+    private void Report(int placement, SAEvent e, int? of = null)
     {
+        if (of is int g && g != Volatile.Read(ref generation))
+        {
+            return; // a report left over from an earlier run of the app
+        }
         var report = callback;
         if (report is not null)
         {
