@@ -23,6 +23,8 @@ public class AdNetworkTests : IAsyncLifetime
         return game;
     }
 
+    private int AdmobLoads() => maker.Server.Requests.Count(r => r.Path == "/ads/creative/interstitial.json" && r.QueryString.Contains("network=admob", StringComparison.Ordinal));
+
     private static AdmobController Admob() => AdManager.instance!.GetComponent<AdmobController>()!;
 
     private static SuperAwesomeScript Kids() => AdManager.instance!.GetComponent<SuperAwesomeScript>()!;
@@ -33,19 +35,19 @@ public class AdNetworkTests : IAsyncLifetime
         using var game = Start();
         var admob = Admob();
         // the start-up's own loads (at activation and one second after the configuration) are over first
-        Assert.True(game.RunUntil(() => game.Logged("loading AdmobInterstitual") && game.App.Http.InFlight == 0 && admob.admobInterstitualReceived));
+        Assert.True(game.RunUntil(() => AdmobLoads() >= 2 && game.App.Http.InFlight == 0 && admob.admobInterstitualReceived));
         int closed = 0;
         AdmobController.AdsClosed += () => closed++;
-        int loadsBefore = maker.Server.CountOf("/ads/creative/interstitial.json");
+        int loadsBefore = AdmobLoads();
         admob.HandleShowAdmobInterstitual();
         Assert.False(admob.admobInterstitualReceived);
         Assert.Single(game.Sends(Msg.ADMOBINTERSTITIALSHOWN));
         Assert.NotNull(GameObject.Find("AdFullScreen"));
         game.Seconds(2.9);
-        Assert.Equal(loadsBefore, maker.Server.CountOf("/ads/creative/interstitial.json"));
+        Assert.Equal(loadsBefore, AdmobLoads());
         game.Seconds(0.2);
         Assert.Contains("loading AdmobInterstitual", game.App.Log.Lines);
-        Assert.True(game.RunUntil(() => maker.Server.CountOf("/ads/creative/interstitial.json") > loadsBefore));
+        Assert.True(game.RunUntil(() => AdmobLoads() > loadsBefore));
         game.Tap("AdClose");
         Assert.True(game.RunUntil(() => closed == 1));
         Assert.Contains("OnClose Ads", game.App.Log.Lines);
