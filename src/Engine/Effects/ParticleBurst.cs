@@ -93,24 +93,32 @@ public sealed class ParticleBurst : Drawable
             return;
         }
         var origin = new Vector2(transform.position.X, transform.position.Y);
-        foreach (var p in particles)
+        // one pass per picture: the backend batches quads that share a texture
+        for (int pass = sprites.Length == 0 ? -1 : 0; pass < Math.Max(sprites.Length, 0); pass++)
         {
-            if (p.Life <= 0)
+            foreach (var p in particles)
             {
-                continue;
+                if (p.Life <= 0 || p.Sprite != pass)
+                {
+                    continue;
+                }
+                // fade over the last 40% of a particle's life: no blink at the end
+                float fade = Math.Clamp(p.Life / (lifetime * 0.4f), 0f, 1f);
+                var baseColor = p.Sprite >= 0 && p.Sprite < ownColorSprites ? Rgba.White : colors[p.Color];
+                var tint = baseColor.WithAlpha(fade * baseColor.A / 255f);
+                var at = origin + p.Offset;
+                if (p.Sprite >= 0)
+                {
+                    g.DrawTexture(sprites[p.Sprite].Texture, at, new Vector2(p.Size, p.Size), p.Rotation, tint);
+                }
+                else
+                {
+                    g.DrawCircle(at, p.Size / 2f, tint);
+                }
             }
-            // fade over the last 40% of a particle's life: no blink at the end
-            float fade = Math.Clamp(p.Life / (lifetime * 0.4f), 0f, 1f);
-            var baseColor = p.Sprite >= 0 && p.Sprite < ownColorSprites ? Rgba.White : colors[p.Color];
-            var tint = baseColor.WithAlpha(fade * baseColor.A / 255f);
-            var at = origin + p.Offset;
-            if (p.Sprite >= 0)
+            if (pass == -1)
             {
-                g.DrawTexture(sprites[p.Sprite].Texture, at, new Vector2(p.Size, p.Size), p.Rotation, tint);
-            }
-            else
-            {
-                g.DrawCircle(at, p.Size / 2f, tint);
+                break;
             }
         }
     }
