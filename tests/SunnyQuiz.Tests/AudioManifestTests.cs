@@ -34,7 +34,7 @@ public class AudioManifestTests
             "audio/questions/is", "audio/questions/bigger", "audio/questions/smaller", "audio/questions/bingo",
             "audio/fx/correct", "audio/fx/wrong", "audio/fx/pop", "audio/music/loop",
         }.Concat(Enumerable.Range(1, 7).SelectMany(n => new[] { "audio/positive/positive-" + n, "audio/negative/negative-" + n }));
-        Assert.Empty(paths.Where(p => !Clip(p)));
+        Assert.DoesNotContain(paths, p => !Clip(p));
         Assert.All(paths, p => Assert.True(Engine.Audio.ClipLength.Of(Path.Combine(Assets, p + ".ogg")) > 0.05f, p + " is empty"));
     }
 }

@@ -102,15 +102,14 @@ public sealed class ParentLock : Component
     public void checkYearBirth()
     {
         string t = textInput?.text ?? "";
-        if (!(int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int year) && t.Length == 4))
+        var verdict = Judge(t, oldestYear, validYear);
+        if (verdict != YearVerdict.Accepted)
         {
             Messages.Send(this, Msg.OnShakeParent, 0);
-            return;
-        }
-        if (year < oldestYear || year > validYear)
-        {
-            Messages.Send(this, Msg.OnShakeParent, 0);
-            Diag.Log("Year Entered Wrong");
+            if (verdict == YearVerdict.OutsideWindow)
+            {
+                Diag.Log("Year Entered Wrong");
+            }
             return;
         }
         parentGateApproved();
@@ -153,6 +152,17 @@ public sealed class ParentLock : Component
                 return;
             }
         }
+    }
+
+    /// <summary>The rule on its own: four characters as typed that parse as a 32-bit integer with
+    /// the standard rules, then the window, both ends included.</summary>
+    public static YearVerdict Judge(string typed, int oldest, int valid)
+    {
+        if (!(int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int year) && typed.Length == 4))
+        {
+            return YearVerdict.NotAYear;
+        }
+        return year < oldest || year > valid ? YearVerdict.OutsideWindow : YearVerdict.Accepted;
     }
 
     /// <summary>The on-screen number pad types into the field.</summary>

@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Settings;
+
+public enum YearVerdict
+{
+    Accepted,
+    NotAYear,
+    OutsideWindow,
+}
