@@ -172,7 +172,31 @@ public sealed class App : IDisposable
         // what the frame stored goes to the disk together
         Settings.Flush();
         Save.Flush();
+        if (Trace is not null && time >= nextHealth)
+        {
+            nextHealth = time + HealthEverySeconds;
+            TraceHealth();
+        }
     }
+
+    /// <summary>How often a traced run records its own health (handlers, objects, memory).</summary>
+    public double HealthEverySeconds { get; set; } = 60;
+
+    private double nextHealth;
+
+    /// <summary>What a long run watches for leaks: every figure here should stop growing after warm-up.</summary>
+    private void TraceHealth() => Trace!.Write("health", w =>
+    {
+        w.WriteString("scene", Scenes.Current.name);
+        w.WriteNumber("listeners", Messenger.TotalListeners);
+        w.WriteNumber("pending", Messenger.PendingCount);
+        w.WriteNumber("objects", Scenes.Current.Objects.Count + Scenes.Persistent.Objects.Count);
+        w.WriteNumber("components", Lifecycle.LiveCount);
+        w.WriteNumber("routines", Routines.Count);
+        w.WriteNumber("tweens", Tweens.Count);
+        w.WriteNumber("managed_mb", Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1));
+        w.WriteNumber("rss_mb", Math.Round(Environment.WorkingSet / 1048576.0, 1));
+    });
 
     /// <summary>Draws every active drawable, lowest sorting order first.</summary>
     public void Draw(IGraphics g)

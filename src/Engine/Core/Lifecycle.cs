@@ -11,6 +11,9 @@ internal sealed class Lifecycle
 
     public int Count => all.Count;
 
+    /// <summary>Components not destroyed (the list drops destroyed ones lazily).</summary>
+    public int LiveCount => all.Count(c => !c.destroyed);
+
     /// <summary>Start for components that have not had their first frame, then Update for all.
     /// Components added during this step wait for the next frame.</summary>
     public void StartAndUpdate()
