@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace SunnyQuiz.Tests;
+
+/// <summary>The game over a data folder that fails it: full, not a folder at all, or holding garbage.</summary>
+public class StorageFaultTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sq-storage").FullName;
+    private string? mounted;
+
+    private static string EarnStickers(int visits)
+    {
+        var s = new StringBuilder();
+        for (int v = 0; v < visits; v++)
+        {
+            s.Append("tap Level0\nwait 0.2\n");
+            for (int r = 0; r < 5; r++)
+            {
+                s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
+            }
+            s.Append("drag sticker1 1 1\nwait 3.2\n");
+        }
+        return s.ToString();
+    }
+
+    private string[] Play(string data, int visits)
+    {
+        var script = Path.Combine(dir, "earn.txt");
+        File.WriteAllText(script, EarnStickers(visits));
+        var log = Path.Combine(dir, "log.txt");
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--log", log, "--data", data)));
+        return File.ReadAllLines(log);
+    }
+
+    private static bool Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(20_000);
+        return p.ExitCode == 0;
+    }
+
+    [SkippableFact]
+    public void A_full_disk_loses_nothing_saved_before_it_and_the_game_plays_on()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a small file system");
+        var data = Path.Combine(dir, "full");
+        Directory.CreateDirectory(data);
+        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", data), "mount is not allowed here");
+        mounted = data;
+        Play(data, 2);
+        var before = File.ReadAllText(Path.Combine(data, "settings.json"));
+        Assert.Contains("\"numberOfStickers\": 2", before);
+        // fill what is left
+        try
+        {
+            using var filler = File.OpenWrite(Path.Combine(data, "filler"));
+            var block = new byte[4096];
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+        }
+        var lines = Play(data, 2);
+        Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Equal(2, lines.Count(l => l == "sticker placed"));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(data, "settings.json"))); // the old board, whole
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_reported_and_the_game_plays_from_memory()
+    {
+        var notAFolder = Path.Combine(dir, "file");
+        File.WriteAllText(notAFolder, "in the way");
+        var lines = Play(Path.Combine(notAFolder, "data"), 1);
+        Assert.Contains(lines, l => l.StartsWith("Data folder ", StringComparison.Ordinal));
+        Assert.Contains("sticker placed", lines);
+    }
+
+    [Fact]
+    public void Garbage_in_every_stored_file_is_moved_aside_and_the_game_starts_as_new()
+    {
+        var data = Path.Combine(dir, "garbage");
+        Directory.CreateDirectory(data);
+        var junk = new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x22, 0x41 };
+        foreach (var f in new[] { "settings.json", "save.json", "JsonFile.json", "crosspromo.json" })
+        {
+            File.WriteAllBytes(Path.Combine(data, f), junk);
+        }
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"numberOfStickers\": 4, \"savedStick");
+        var lines = Play(data, 1);
+        Assert.Equal(2, lines.Count(l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal)));
+        Assert.Contains("sticker placed", lines);
+        Assert.True(File.Exists(Path.Combine(data, "settings.json.unreadable-1")));
+        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
+
+    public void Dispose()
+    {
+        if (mounted is not null)
+        {
+            Run("umount", mounted);
+        }
+        Directory.Delete(dir, true);
+    }
+}
