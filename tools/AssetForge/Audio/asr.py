@@ -63,7 +63,7 @@ def picked_right(refs, hyps):
 
 def to_16k(src, dest, effects=()):
     # The recogniser wants 16 kHz mono, and some silence around the speech to settle on.
-    subprocess.run(["sox", src, "-r", "16000", "-c", "1", "-b", "16", dest, *effects, "pad", "0.3", "0.3"],
+    subprocess.run(["sox", "-R", src, "-r", "16000", "-c", "1", "-b", "16", dest, *effects, "pad", "0.3", "0.3"],
                    check=True, capture_output=True)
 
 

@@ -17,9 +17,11 @@ import concurrent.futures as cf
 import os
 import shutil
 import subprocess
+import sys
 import tempfile
 
-import asr
+sys.dont_write_bytecode = True  # keep the tool folder free of __pycache__
+import asr  # noqa: E402
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 
@@ -47,7 +49,7 @@ def render(engine, key, text, folder, effects):
     # Normalised, then trimmed where the 20 ms level falls under -50 dBFS: low enough to keep the
     # weak f and s of some voices, high enough to drop most vocoder noise floors. Durations are
     # measured on this, so engines that pad with silence don't look slower.
-    subprocess.run(["sox", raw, trimmed, "gain", "-n", "-1", "silence", "1", "0.005", "-50d",
+    subprocess.run(["sox", "-R", raw, trimmed, "gain", "-n", "-1", "silence", "1", "0.005", "-50d",
                     "reverse", "silence", "1", "0.005", "-50d", "reverse"], check=True, capture_output=True)
     asr.to_16k(trimmed, os.path.join(folder, key + ".wav"), effects)
     return float(subprocess.run(["soxi", "-D", trimmed], capture_output=True, text=True).stdout)

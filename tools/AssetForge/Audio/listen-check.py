@@ -9,7 +9,8 @@ import subprocess
 import sys
 import tempfile
 
-import asr
+sys.dont_write_bytecode = True  # keep the tool folder free of __pycache__
+import asr  # noqa: E402
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 
@@ -34,9 +35,9 @@ def main():
     with tempfile.TemporaryDirectory() as work:
         for name in refs:
             asr.to_16k(os.path.join(audio, name + ".ogg"), os.path.join(work, key(name) + ".wav"))
-        for k, parts in played.items():
+        for k, pieces in played.items():
             wav = os.path.join(work, k + ".wav")
-            subprocess.run(["sox", *[os.path.join(audio, p + ".ogg") for p in parts], wav.replace(".wav", ".cat.wav")],
+            subprocess.run(["sox", "-R", *[os.path.join(audio, p + ".ogg") for p in pieces], wav.replace(".wav", ".cat.wav")],
                            check=True, capture_output=True)
             asr.to_16k(wav.replace(".wav", ".cat.wav"), wav)
         grammar = asr.write_grammar(os.path.join(work, "answers.gram"), [" ".join(r) for r in refs.values()])
@@ -46,7 +47,7 @@ def main():
     clip_refs = {key(n): r for n, r in refs.items()}
     letters = {k: r for k, r in clip_refs.items() if k.startswith("alphabet_")}
     words = {k: r for k, r in clip_refs.items() if k not in letters}
-    played_refs = {k: sum((refs[p] for p in parts), []) for k, parts in played.items()}
+    played_refs = {k: sum((refs[p] for p in pieces), []) for k, pieces in played.items()}
     print(f"clips, picked right among all answers: {asr.picked_right(clip_refs, closed):.1f}% "
           f"(letters {asr.picked_right(letters, closed):.1f}%)")
     print(f"clips, word error rate (open vocabulary, letters left out): {asr.wer(words, opened):.1f}%")

@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
 """Speaks every line of voice.tsv with flite's rms voice and writes finished WAVs.
 
-Usage: render-voice.py OUTDIR   ->  OUTDIR/<path without "audio/">.wav
+Usage: render-voice.py OUTDIR [MANIFEST]   ->  OUTDIR/<path without "audio/">.wav
+(MANIFEST defaults to voice.tsv here)
 
-A line's text may hold a part in braces: "{Which color is} red?". The whole line
+A line's text may hold words in braces: "{Which color is} red?". The whole line
 is spoken and only the braced words are kept. The game plays a question prefix
 and its answer back to back, so the prefix must end the way it sounds in the
 middle of a sentence, not with the fall and lengthening of a sentence's end.
@@ -25,7 +26,9 @@ VOICE = ["flite", "-voice", "rms", "--setf", "duration_stretch=1.11"]
 RATE = "22050"
 TARGET_RMS_DB = -18.5  # loudness of every clip; the peakiest clip (crest 17.3 dB) still fits under the ceiling
 PEAK_CEILING_DB = -1.0
-TRIM_DB = "-55d"  # some voiced/unvoiced fricatives sit ~45 dB under the vowels
+# Level trim (after peak normalising): low enough to keep a weak f or s, ~45 dB under the
+# vowels, and a vowel's fade-out; cutting the fade at -48 dB made the recogniser worse.
+TRIM_DB = "-55d"
 LEAD_S, TAIL_S = "0.005", "0.02"
 
 
@@ -40,20 +43,25 @@ def phones(text):
 
 
 def speak(text, wav):
-    """Renders text; for "{...}" keeps only the braced words. Returns sox effects to cut it."""
+    """Renders text and returns the sox effects that cut out its words: the braced ones if
+    any, else all. Cutting at flite's own phone times also drops the odd breath-like noise
+    it leaves in the pauses, which a level-based trim would keep."""
     m = re.fullmatch(r"(.*)\{(.*)\}(.*)", text)
     full = text.replace("{", "").replace("}", "")
     out = run(VOICE + ["-psdur", "-t", full, "-o", wav]).stdout.split()
-    if not m:
-        return []
     segs = [(p, float(t)) for p, t in (s.rsplit(":", 1) for s in out)]
-    before, kept = phones(m.group(1)) if m.group(1).strip() else 0, phones(m.group(2))
-    ends = [t for p, t in segs if p != "pau"]
-    starts = [segs[i - 1][1] for i, (p, _) in enumerate(segs) if p != "pau"]
-    start = starts[before] if before else 0.0
-    end = ends[before + kept - 1]
-    # Short fades at a cut edge stop a click where the cut falls inside the voice.
-    return ["trim", f"{start:.3f}", f"={end:.3f}", "fade", "t", "0.004" if before else "0", "-0", "0.008"]
+    speech = [(segs[i - 1][1], t) for i, (p, t) in enumerate(segs) if p != "pau"]  # (start, end)
+    before = phones(m.group(1)) if m and m.group(1).strip() else 0
+    kept = phones(m.group(2)) if m else len(speech)
+    start, end = speech[before][0], speech[before + kept - 1][1]
+    if before == 0:
+        start = max(0.0, start - 0.03)  # the level trim below finds the real onset
+    if before + kept == len(speech):
+        end += 0.05  # room for a final release; the level trim takes off the rest
+    # Short fades at a cut inside the voice stop a click.
+    fade_in = "0.004" if before else "0"
+    fade_out = "0.008" if before + kept < len(speech) else "0"
+    return ["trim", f"{start:.3f}", f"={end:.3f}", "fade", "t", fade_in, "-0", fade_out]
 
 
 def level(wav):
@@ -69,14 +77,14 @@ def render(row, outdir, work):
     base = os.path.join(work, name.replace("/", "_"))
     cut = speak(text, base + ".raw.wav")
     # Warm, resample and trim; normalising first makes the trim level mean the same for every clip.
-    run(["sox", base + ".raw.wav", base + ".trim.wav"] + cut +
+    run(["sox", "-R", base + ".raw.wav", base + ".trim.wav"] + cut +
         ["highpass", "60", "bass", "+2", "treble", "-2", "rate", RATE, "gain", "-n", "-1",
          "silence", "1", "0.005", TRIM_DB, "reverse", "silence", "1", "0.005", TRIM_DB, "reverse"])
     rms, peak = level(base + ".trim.wav")
     gain = min(TARGET_RMS_DB - rms, PEAK_CEILING_DB - peak)
     dest = os.path.join(outdir, name + ".wav")
     os.makedirs(os.path.dirname(dest), exist_ok=True)
-    run(["sox", base + ".trim.wav", "-b", "16", dest, "gain", f"{gain:.2f}",
+    run(["sox", "-R", base + ".trim.wav", "-b", "16", dest, "gain", f"{gain:.2f}",
          "fade", "t", "0.003", "-0", "0.01", "pad", LEAD_S, TAIL_S])
     return name, TARGET_RMS_DB - rms - gain
 
@@ -84,7 +92,7 @@ def render(row, outdir, work):
 def main():
     outdir = sys.argv[1]
     rows = []
-    for line in open(os.path.join(HERE, "voice.tsv")):
+    for line in open(sys.argv[2] if len(sys.argv) > 2 else os.path.join(HERE, "voice.tsv")):
         if line.strip() and not line.startswith("#"):
             rows.append(tuple(line.rstrip("\n").split("\t")))
     with tempfile.TemporaryDirectory() as work, cf.ThreadPoolExecutor(os.cpu_count()) as ex:

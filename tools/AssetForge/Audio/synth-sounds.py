@@ -87,8 +87,9 @@ def correct():
 def wrong():
     # Two soft falling "boops": rounded sines with a slight downward glide, no edge.
     buf = [0.0] * int(0.52 * RATE)
-    for k, name in enumerate(["A3", "E3"]):
-        add_tone(buf, 0.21 * k, note_hz(name), [(1, 1.0, 0.16), (2, 0.18, 0.06)], attack=0.025, glide=-0.35)
+    # Low, but not so low that a tablet's small speaker loses it; the second partial helps there.
+    for k, name in enumerate(["E4", "B3"]):
+        add_tone(buf, 0.21 * k, note_hz(name), [(1, 1.0, 0.16), (2, 0.25, 0.06)], attack=0.025, glide=-0.35)
     fade_out(buf, 0.10)
     return buf
 
@@ -148,7 +149,7 @@ def main():
     out = sys.argv[1]
     os.makedirs(out, exist_ok=True)
     write(os.path.join(out, "correct.wav"), correct(), -3.0)
-    write(os.path.join(out, "wrong.wav"), wrong(), -3.0)
+    write(os.path.join(out, "wrong.wav"), wrong(), -6.0)  # rounder and longer than the others: same loudness needs a lower peak
     write(os.path.join(out, "pop.wav"), pop(), -3.0)
     write(os.path.join(out, "loop-dry.wav"), music(), -8.0)
 
