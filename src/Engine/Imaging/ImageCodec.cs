@@ -24,20 +24,30 @@ public static class ImageCodec
         }
         try
         {
-            using var header = new MemoryStream(data, writable: false);
-            var info = ImageInfo.FromStream(header);
-            if (info is not { } i || i.Width <= 0 || i.Height <= 0)
+            int width;
+            int height;
+            if (png && Hosting.ImageHeader.IsPng(data))
+            {
+                (width, height) = Hosting.ImageHeader.PngSize(data);
+            }
+            else
+            {
+                using var header = new MemoryStream(data, writable: false);
+                var info = ImageInfo.FromStream(header);
+                (width, height) = info is { } i ? (i.Width, i.Height) : (0, 0);
+            }
+            if (width <= 0 || height <= 0)
             {
                 problem = "unreadable picture header";
                 return null;
             }
-            if (i.Width > maxSide || i.Height > maxSide)
+            if (width > maxSide || height > maxSide)
             {
-                problem = "picture too big: " + i.Width + "x" + i.Height;
+                problem = "picture too big: " + (uint)width + "x" + (uint)height;
                 return null;
             }
             var result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (result.Width != i.Width || result.Height != i.Height || result.Data.Length != result.Width * result.Height * 4)
+            if (result.Width != width || result.Height != height || result.Data.Length != result.Width * result.Height * 4)
             {
                 problem = "picture does not decode to its stated size";
                 return null;
