@@ -77,6 +77,23 @@ public class StorageFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
     }
 
+    [SkippableFact]
+    public void A_read_only_data_folder_keeps_what_was_saved_and_the_game_plays_on()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a file system");
+        var data = Path.Combine(dir, "readonly");
+        Directory.CreateDirectory(data);
+        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", data), "mount is not allowed here");
+        mounted = data;
+        Play(data, 1);
+        var before = File.ReadAllText(Path.Combine(data, "settings.json"));
+        Assert.True(Run("mount", "-o", "remount,ro", data));
+        var lines = Play(data, 2);
+        Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Equal(2, lines.Count(l => l == "sticker placed"));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_reported_and_the_game_plays_from_memory()
     {
