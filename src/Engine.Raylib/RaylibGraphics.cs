@@ -9,7 +9,7 @@ namespace SunnyQuiz.Engine.Raylib;
 /// <summary>Draws world-unit shapes, pictures and text into the letterboxed view.</summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
-    private const int FontPixels = 96;
+    private const int FontPixels = 64;
     private readonly Camera camera;
     private Font font;
     private readonly bool hasFont;
@@ -22,8 +22,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             // Raylib loads only ASCII unless told which glyphs to bake.
             var codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xE9, 0xF6, 0xFC, 0xE4, 0x2019, 0x2026, 0xB7, 0xD7 }).ToArray();
             font = RL.LoadFontEx(fontPath, FontPixels, codepoints, codepoints.Length);
-            RL.GenTextureMipmaps(ref font.Texture);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            // the glyphs are baked near the sizes they are drawn at, so plain filtering serves
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             hasFont = font.Texture.Id != 0;
         }
         if (!hasFont)

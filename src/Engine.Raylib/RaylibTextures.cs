@@ -12,13 +12,14 @@ public sealed class RaylibTextures : ITextureLoader
         {
             return null;
         }
-        var t = Raylib_cs.Raylib.LoadTexture(filePath);
-        if (t.Id == 0)
+        var image = Raylib_cs.Raylib.LoadImage(filePath);
+        if (image.Width == 0)
         {
             return null;
         }
-        Smooth(ref t);
-        return new Texture(name, t.Width, t.Height, t);
+        var t = Upload(ref image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return t.Id == 0 ? null : new Texture(name, t.Width, t.Height, t);
     }
 
     public unsafe Texture FromPixels(string name, int width, int height, byte[] rgba)
@@ -33,8 +34,10 @@ public sealed class RaylibTextures : ITextureLoader
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Smooth(ref t);
+            // the pixels belong to the caller: the mipmaps are made from a copy
+            var copy = Raylib_cs.Raylib.ImageCopy(image);
+            var t = Upload(ref copy);
+            Raylib_cs.Raylib.UnloadImage(copy);
             return new Texture(name, width, height, t);
         }
     }
@@ -48,10 +51,18 @@ public sealed class RaylibTextures : ITextureLoader
         }
     }
 
-    // Pictures are drawn much smaller than they are made: mipmaps keep edges clean.
-    private static void Smooth(ref Texture2D t)
+    // Small pictures are drawn well below their size: mipmaps (made on the CPU, which is quick
+    // for these sizes, rather than by the driver) keep their edges clean. Large ones (backdrops,
+    // panels, ad creatives) are drawn near their size and go up as they are.
+    private static Texture2D Upload(ref Image image)
     {
-        Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        bool small = Math.Max(image.Width, image.Height) < 1024;
+        if (small)
+        {
+            Raylib_cs.Raylib.ImageMipmaps(ref image);
+        }
+        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(t, small ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return t;
     }
 }
