@@ -9,13 +9,6 @@ namespace SunnyQuiz.Platform;
 /// </summary>
 public sealed class GameSettings
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public WindowSettings Window { get; set; } = new();
 
     public FlowSettings Flow { get; set; } = new();
@@ -47,7 +40,7 @@ public sealed class GameSettings
         }
         try
         {
-            return merged.Deserialize<GameSettings>(Options) ?? new GameSettings();
+            return merged.Deserialize(SettingsJsonContext.Default.GameSettings) ?? new GameSettings();
         }
         catch (JsonException ex)
         {
@@ -55,7 +48,7 @@ public sealed class GameSettings
             var plain = ReadObject(baseFile, report);
             try
             {
-                return plain?.Deserialize<GameSettings>(Options) ?? new GameSettings();
+                return plain?.Deserialize(SettingsJsonContext.Default.GameSettings) ?? new GameSettings();
             }
             catch (JsonException)
             {
