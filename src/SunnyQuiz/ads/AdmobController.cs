@@ -199,15 +199,5 @@ public sealed class AdmobController : Component, AdSDKInterface
         }
     }
 
-    private void OnMain(Action report)
-    {
-        var target = app;
-        target?.Post(() =>
-        {
-            if (!destroyed)
-            {
-                report();
-            }
-        });
-    }
+    private void OnMain(Action report) => MainThreadReports.Post(app, this, report);
 }

@@ -212,15 +212,5 @@ public sealed class SuperAwesomeScript : Component
         }
     }
 
-    private void OnMain(Action report)
-    {
-        var target = app;
-        target?.Post(() =>
-        {
-            if (!destroyed)
-            {
-                report();
-            }
-        });
-    }
+    private void OnMain(Action report) => MainThreadReports.Post(app, this, report);
 }

@@ -12,4 +12,27 @@ public static class BannerAdNetwork
 
     /// <summary>Null until the game sets the network up; loads then fail with "Not initialised".</summary>
     public static AdNetworkClient? Client { get; set; }
+
+    /// <summary>Loads a creative off the main thread and reports on that thread, as the network's SDK does.</summary>
+    internal static void Load(string kind, string unit, AdRequest request, Action<AdCreative> loaded, Action<string> failed)
+    {
+        var client = Client;
+        _ = Task.Run(async () =>
+        {
+            if (client is null)
+            {
+                failed("Not initialised");
+                return;
+            }
+            var (creative, reason) = await client.LoadAsync(Name, kind, unit, request.Extras).ConfigureAwait(false);
+            if (creative is null)
+            {
+                failed(reason);
+            }
+            else
+            {
+                loaded(creative);
+            }
+        });
+    }
 }

@@ -23,26 +23,11 @@ public sealed class BannerView
 
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
 
-    public void LoadAd(AdRequest request)
+    public void LoadAd(AdRequest request) => BannerAdNetwork.Load("banner", AdUnitId, request, creative =>
     {
-        var client = BannerAdNetwork.Client;
-        if (client is null)
-        {
-            _ = Task.Run(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("Not initialised")));
-            return;
-        }
-        _ = Task.Run(async () =>
-        {
-            var (creative, reason) = await client.LoadAsync(BannerAdNetwork.Name, "banner", AdUnitId, request.Extras).ConfigureAwait(false);
-            if (creative is null)
-            {
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(reason));
-                return;
-            }
-            loaded = creative;
-            OnAdLoaded?.Invoke(this, EventArgs.Empty);
-        });
-    }
+        loaded = creative;
+        OnAdLoaded?.Invoke(this, EventArgs.Empty);
+    }, reason => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(reason)));
 
     /// <summary>Main thread only. Shows the loaded ad; shown before any has loaded, the strip stays empty.</summary>
     public void Show()

@@ -20,26 +20,11 @@ public sealed class InterstitialAd
 
     public bool IsLoaded() => loaded is not null;
 
-    public void LoadAd(AdRequest request)
+    public void LoadAd(AdRequest request) => BannerAdNetwork.Load("interstitial", AdUnitId, request, creative =>
     {
-        var client = BannerAdNetwork.Client;
-        _ = Task.Run(async () =>
-        {
-            if (client is null)
-            {
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("Not initialised"));
-                return;
-            }
-            var (creative, reason) = await client.LoadAsync(BannerAdNetwork.Name, "interstitial", AdUnitId, request.Extras).ConfigureAwait(false);
-            if (creative is null)
-            {
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(reason));
-                return;
-            }
-            loaded = creative;
-            OnAdLoaded?.Invoke(this, EventArgs.Empty);
-        });
-    }
+        loaded = creative;
+        OnAdLoaded?.Invoke(this, EventArgs.Empty);
+    }, reason => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(reason)));
 
     /// <summary>Main thread only. Covers the game until closed; the closed report comes off the main thread.</summary>
     public void Show()
