@@ -48,9 +48,26 @@ public sealed class Assets
         return sprite;
     }
 
+    /// <summary>A folder laid out like audio/ whose clips are played instead of the built-in ones,
+    /// clip by clip (a parent's own voice); null for none.</summary>
+    public string? VoiceFolder { get; set; }
+
     /// <summary>"audio/fx/correct" → the clip in audio/fx/correct.ogg; an empty clip when missing.</summary>
     public AudioClip LoadClip(string resourcePath, bool stream = false)
     {
+        if (VoiceFolder is not null && resourcePath.StartsWith("audio/", StringComparison.Ordinal))
+        {
+            var root = System.IO.Path.GetFullPath(VoiceFolder);
+            var own = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, resourcePath["audio/".Length..] + ".ogg"));
+            if (own.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(own))
+            {
+                var clip = audio().Load(resourcePath, own, stream);
+                if (!clip.IsEmpty)
+                {
+                    return clip;
+                }
+            }
+        }
         var file = PathOf(resourcePath + ".ogg");
         return audio().Load(resourcePath, file, stream);
     }

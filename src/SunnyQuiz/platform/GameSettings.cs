@@ -21,6 +21,8 @@ public sealed class GameSettings
 
     public CrossPromo.PromoSettings Promo { get; set; } = new();
 
+    public ParentSettings Parent { get; set; } = new();
+
     /// <summary>Reads the base file and lays the overlay over it. A file that cannot be read or
     /// parsed is reported and left out; the game never fails to start over settings.</summary>
     public static GameSettings Load(string baseFile, string? overlayFile, Action<string> report)

@@ -8,6 +8,10 @@ public static class SunnyQuizGame
 {
     public static void Boot(App app, GameSettings settings)
     {
+        if (settings.Parent.ownVoice && app.DataFolder is not null)
+        {
+            app.Assets.VoiceFolder = Path.Combine(app.DataFolder, "voice");
+        }
         // the two stand-in ad networks fetch their test creatives from the maker's server
         var a = settings.Ads;
         var client = new Platform.Ads.AdNetworkClient(app.Http, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)));

@@ -1,0 +1,8 @@
+namespace SunnyQuiz.Platform;
+
+/// <summary>A parent's choices (config/settings.json "parent"); each is off unless set.</summary>
+public sealed class ParentSettings
+{
+    /// <summary>Play the clips of the data folder's "voice/" (laid out like assets/audio) instead of the built-in ones.</summary>
+    public bool ownVoice { get; set; }
+}
