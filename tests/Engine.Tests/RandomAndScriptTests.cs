@@ -27,7 +27,7 @@ public class RandomAndScriptTests
     [InlineData("drag sticker1 2.5 1\ntype 1985\nkey ENTER\nscreenshot a b.png\nquit", 0)]
     [InlineData("tapp Level9", 1)]
     [InlineData("wait\nwait -1\nwait soon", 3)]
-    [InlineData("key TAB\ntap 1\ndrag x 1\nquit now", 3)]
+    [InlineData("key TAB\ntap 1\ndrag x 1\nquit now\nkey LEFT\nkey 4", 3)]
     public void Scripts_are_checked_line_by_line(string text, int errors)
     {
         var commands = ScriptParser.Parse(text.Split('\n'), out var problems);

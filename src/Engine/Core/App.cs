@@ -214,6 +214,13 @@ public sealed class App : IDisposable
         }
     }
 
+    /// <summary>Sees every pointer event before the colliders; true swallows it.</summary>
+    public Func<PointerEvent, bool>? PointerFilter
+    {
+        get => router.Filter;
+        set => router.Filter = value;
+    }
+
     /// <summary>Topmost active collider at a world point (scripts and tests use this).</summary>
     public GameObject? HitTest(Vector2 world) => router.HitTest(world);
 

@@ -14,10 +14,17 @@ internal sealed class PointerRouter
         this.scenes = scenes;
     }
 
+    /// <summary>Sees every pointer event first; true keeps it from the colliders (single-switch play).</summary>
+    public Func<PointerEvent, bool>? Filter { get; set; }
+
     public void Route(InputState input)
     {
         while (input.TryDequeuePointer(out var e))
         {
+            if (Filter is not null && Filter(e))
+            {
+                continue;
+            }
             switch (e.Phase)
             {
                 case PointerPhase.Down:

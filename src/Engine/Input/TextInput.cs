@@ -27,6 +27,9 @@ public sealed class TextInput : Drawable, IPointerHandler
 
     public bool isFocused => ReferenceEquals(focused, this) && isActiveAndEnabled;
 
+    /// <summary>A field on screen has the keyboard.</summary>
+    public static bool AnyFocused => focused is { isActiveAndEnabled: true };
+
     public void Focus() => focused = this;
 
     public void OnPointerDown(PointerEvent e) => Focus();

@@ -35,7 +35,7 @@ public static class ScriptParser
                 "tap" => parts.Length == 1 || (parts.Length == 2 && IsNumber(parts[0]) && IsNumber(parts[1])) ? null : "tap takes an object name or X Y",
                 "drag" => parts.Length == 3 && IsNumber(parts[1]) && IsNumber(parts[2]) ? null : "drag takes NAME X Y",
                 "type" => rest.Length > 0 ? null : "type takes the text to type",
-                "key" => parts.Length == 1 && parts[0] is "ENTER" or "BACKSPACE" or "ESCAPE" ? null : "key takes ENTER, BACKSPACE or ESCAPE",
+                "key" => parts.Length == 1 && ScriptRunner.KeyNamed(parts[0]) is not null ? null : "key takes ENTER, BACKSPACE, ESCAPE, SPACE, LEFT, RIGHT, UP, DOWN or 1 to 4",
                 "screenshot" => rest.Length > 0 ? null : "screenshot takes a file name",
                 "quit" => parts.Length == 0 ? null : "quit takes nothing",
                 _ => "unknown command '" + verb + "'",

@@ -94,12 +94,7 @@ public sealed class ScriptRunner
                 }
                 break;
             case "key":
-                app.Input.Press(c.Args[0] switch
-                {
-                    "ENTER" => Key.Enter,
-                    "BACKSPACE" => Key.Backspace,
-                    _ => Key.Escape,
-                });
+                app.Input.Press(KeyNamed(c.Args[0])!.Value);
                 break;
             case "screenshot":
                 if (screenshot is null)
@@ -117,6 +112,23 @@ public sealed class ScriptRunner
                 break;
         }
     }
+
+    public static Key? KeyNamed(string name) => name switch
+    {
+        "ENTER" => Key.Enter,
+        "BACKSPACE" => Key.Backspace,
+        "ESCAPE" => Key.Escape,
+        "SPACE" => Key.Space,
+        "LEFT" => Key.Left,
+        "RIGHT" => Key.Right,
+        "UP" => Key.Up,
+        "DOWN" => Key.Down,
+        "1" => Key.D1,
+        "2" => Key.D2,
+        "3" => Key.D3,
+        "4" => Key.D4,
+        _ => null,
+    };
 
     private void TapAt(Vector2 p)
     {

@@ -23,6 +23,8 @@ public sealed class GameSettings
 
     public ParentSettings Parent { get; set; } = new();
 
+    public Access.AccessSettings Access { get; set; } = new();
+
     /// <summary>Reads the base file and lays the overlay over it. A file that cannot be read or
     /// parsed is reported and left out; the game never fails to start over settings.</summary>
     public static GameSettings Load(string baseFile, string? overlayFile, Action<string> report)

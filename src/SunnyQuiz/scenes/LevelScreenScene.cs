@@ -42,5 +42,6 @@ public static class LevelScreenScene
         PromoPanel.Build(settings.Promo);
         RatePanel.Build();
         GatePanel.Build(settings.Gate);
+        AccessObjects.Build(settings.Access);
     }
 }

@@ -50,6 +50,7 @@ public static class QuizScene
             panel.SetActive(false);
         }
 
+        AccessObjects.Build(settings.Access);
         var decider = new GameObject("GameDecider");
         decider.AddComponent(new GameDecider { gameList = panels });
     }

@@ -13,8 +13,9 @@ public static class StickerScene
     public const int StickerCount = 13;
     public const float StickerSize = 1.8f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, Access.AccessSettings access)
     {
+        AccessObjects.Build(access);
         Ui.Backdrop("pictures/ui/background-level", Palette.Sky);
         Ui.Image("Board", new Vector2(1.5f, 0.55f), new Vector2(13.6f, 8.4f), "pictures/ui/panel", 1, Palette.Cream);
         SoundObjects.Effects();

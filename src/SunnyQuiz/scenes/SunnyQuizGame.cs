@@ -20,7 +20,7 @@ public static class SunnyQuizGame
         app.Scenes.Register(SceneNames.LevelScreen, s => LevelScreenScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScene, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));
-        app.Scenes.Register(SceneNames.StickerScene, StickerScene.Build);
+        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings.Access));
         app.Scenes.LoadNow(SceneNames.LevelScreen);
     }
 }

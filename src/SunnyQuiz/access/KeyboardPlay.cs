@@ -1,0 +1,219 @@
+using System.Numerics;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
+using SunnyQuiz.Engine.Rendering;
+
+namespace SunnyQuiz.Access;
+
+/// <summary>
+/// Play without a pointer. The buttons of the topmost layer (an open popup, else the scene) are
+/// the choices: arrow keys move a large highlight to the nearest one that way, Enter or Space
+/// presses it, and 1 to 4 press the answers directly. In single-switch play the highlight moves on
+/// by itself at a parent's pace, and any key or click presses the one that is lit.
+/// </summary>
+public sealed class KeyboardPlay : Drawable
+{
+    public AccessSettings settings = new();
+    private Button? lit;
+    private bool shown;
+    private double nextStep;
+
+    public Button? Highlighted => lit is { isActiveAndEnabled: true } ? lit : null;
+
+    protected override void OnEnable()
+    {
+        if (settings.singleSwitch)
+        {
+            App.Current.PointerFilter = e =>
+            {
+                if (e.Phase == PointerPhase.Down)
+                {
+                    PressLit();
+                }
+                return true; // in single-switch play every click is the switch
+            };
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (settings.singleSwitch)
+        {
+            App.Current.PointerFilter = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        var input = App.Current.Input;
+        if (settings.singleSwitch)
+        {
+            Scan(input);
+            return;
+        }
+        if (!settings.keyboard)
+        {
+            return;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            if (input.WasPressed(Key.D1 + i))
+            {
+                var answer = GameObject.Find("Answer" + i)?.GetComponent<Button>();
+                if (answer is { interactable: true })
+                {
+                    Show(answer);
+                    answer.Click();
+                }
+                return;
+            }
+        }
+        var direction = input.WasPressed(Key.Left) ? new Vector2(-1, 0)
+            : input.WasPressed(Key.Right) ? new Vector2(1, 0)
+            : input.WasPressed(Key.Up) ? new Vector2(0, 1)
+            : input.WasPressed(Key.Down) ? new Vector2(0, -1)
+            : Vector2.Zero;
+        if (direction != Vector2.Zero)
+        {
+            Move(direction);
+        }
+        else if ((input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) && Highlighted is { } b && shown && !TextInput.AnyFocused)
+        {
+            b.Click();
+        }
+    }
+
+    /// <summary>The buttons a key can reach now: those of the topmost layer, in reading order.</summary>
+    public List<Button> Choices()
+    {
+        var all = new List<(Button Button, int Order)>();
+        foreach (var root in App.Current.Scenes.Roots())
+        {
+            Collect(root, all);
+        }
+        if (all.Count == 0)
+        {
+            return new List<Button>();
+        }
+        int layer = all.Max(b => b.Order) / 100;
+        return all.Where(b => b.Order / 100 == layer)
+            .Select(b => b.Button)
+            .OrderByDescending(b => MathF.Round(b.transform.position.Y, 1))
+            .ThenBy(b => b.transform.position.X)
+            .ToList();
+    }
+
+    /// <summary>To the nearest choice that lies that way, closer ones along the line first.</summary>
+    public void Move(Vector2 direction)
+    {
+        var choices = Choices();
+        if (choices.Count == 0)
+        {
+            return;
+        }
+        if (Highlighted is not { } from || !choices.Contains(from))
+        {
+            Show(choices[0]);
+            return;
+        }
+        var at = Flat(from.transform.position);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in choices)
+        {
+            if (ReferenceEquals(c, from))
+            {
+                continue;
+            }
+            var d = Flat(c.transform.position) - at;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 0.05f)
+            {
+                continue;
+            }
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2.5f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best is not null)
+        {
+            Show(best);
+        }
+    }
+
+    public override void Draw(IGraphics g)
+    {
+        if (!shown || Highlighted is not { } b)
+        {
+            return;
+        }
+        var collider = b.GetComponent<BoxCollider>();
+        var s = b.transform.lossyScale;
+        var size = (collider?.size ?? Vector2.One) * new Vector2(s.X, s.Y) + new Vector2(0.36f, 0.36f);
+        var centre = Flat(b.transform.position);
+        // a thick, calm halo behind the button: a dark edge around bright yellow, no blinking
+        g.DrawRect(centre, size + new Vector2(0.14f, 0.14f), Rgba.Hex(0x2B2B3A), 0.4f);
+        g.DrawRect(centre, size, Rgba.Hex(0xFFD23C), 0.35f);
+    }
+
+    private void Scan(InputState input)
+    {
+        var choices = Choices();
+        if (choices.Count == 0)
+        {
+            return;
+        }
+        if (input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0)
+        {
+            PressLit();
+            return;
+        }
+        double now = App.Current.time;
+        if (Highlighted is null || !choices.Contains(lit!) || now >= nextStep)
+        {
+            int next = lit is null ? 0 : (choices.IndexOf(lit) + 1) % choices.Count;
+            Show(choices[Math.Max(0, next)]);
+            nextStep = now + Math.Max(0.5f, settings.scanSeconds);
+        }
+    }
+
+    private void PressLit()
+    {
+        if (shown && Highlighted is { } b)
+        {
+            b.Click();
+            nextStep = App.Current.time + Math.Max(0.5f, settings.scanSeconds);
+        }
+    }
+
+    private void Show(Button b)
+    {
+        lit = b;
+        shown = true;
+        sortingOrder = (b.GetComponent<BoxCollider>()?.EffectiveOrder ?? 0) - 2;
+    }
+
+    private static void Collect(GameObject go, List<(Button, int)> into)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        var button = go.GetComponent<Button>();
+        var collider = go.GetComponent<BoxCollider>();
+        if (button is { interactable: true, enabled: true } && collider is { enabled: true })
+        {
+            into.Add((button, collider.EffectiveOrder));
+        }
+        foreach (var child in go.transform.Children)
+        {
+            Collect(child.gameObject, into);
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
