@@ -10,10 +10,13 @@ namespace SunnyQuiz.Tests;
 public class CrossPromoTests : IAsyncLifetime, IDisposable
 {
     private readonly MakerFixture maker = MakerFixture.Start();
-    private readonly string data = Directory.CreateTempSubdirectory("sq-promo").FullName;
+    private readonly string root = Directory.CreateTempSubdirectory("sq-promo").FullName;
+
+    private string data => Path.Combine(root, "data");
 
     private TestGame Start(bool gate = false, bool onGplay = true)
     {
+        Directory.CreateDirectory(data);
         var game = new TestGame(s =>
         {
             maker.PointAt(s);
@@ -197,13 +200,14 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
     public void A_hostile_catalogue_writes_only_inside_the_data_folder_and_opens_only_safe_links(Fault fault)
     {
         maker.Server.Faults.Set(Faults.Catalogue, fault);
-        var outside = Path.GetDirectoryName(data)!;
-        var before = Directory.GetFiles(outside).Length;
+        Directory.CreateDirectory(data);
+        var outside = root; // the data folder's own parent, which nothing else touches
+        var before = Directory.GetFileSystemEntries(outside).Length;
         using var game = Start();
         var promo = Promo();
         game.RunUntil(() => promo.LoadedCount == 31 || game.App.Http.InFlight == 0 && promo.LoadedCount > 0, 10);
         game.RunUntil(() => game.App.Http.InFlight == 0);
-        Assert.Equal(before, Directory.GetFiles(outside).Length);
+        Assert.Equal(before, Directory.GetFileSystemEntries(outside).Length);
         Assert.Empty(Directory.GetDirectories(data));
         Assert.All(Directory.GetFiles(data), f => Assert.Equal(data, Path.GetDirectoryName(f)));
         if (fault == Fault.OtherSchemes)
@@ -222,5 +226,5 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
 
     public async Task DisposeAsync() => await maker.DisposeAsync();
 
-    public void Dispose() => Directory.Delete(data, true);
+    public void Dispose() => Directory.Delete(root, true);
 }
