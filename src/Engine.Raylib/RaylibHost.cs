@@ -40,6 +40,18 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibTextures Textures { get; }
 
+    /// <summary>Full screen for good: F11 does nothing and the close button is the app's to refuse.</summary>
+    public bool Kiosk { get; private set; }
+
+    public void EnterKiosk()
+    {
+        Kiosk = true;
+        if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
     /// <summary>Saves the next drawn frame to a PNG file.</summary>
     public void Screenshot(string path) => screenshotPending = path;
 
@@ -54,7 +66,11 @@ public sealed class RaylibHost : IDisposable
         {
             if (RL.WindowShouldClose())
             {
-                break;
+                app.RequestClose();
+                if (app.QuitRequested)
+                {
+                    break;
+                }
             }
             if (RL.GetFPS() > 0 && RL.GetFPS() != app.targetFrameRate)
             {
@@ -125,7 +141,7 @@ public sealed class RaylibHost : IDisposable
         {
             app.Input.Type((char)c);
         }
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        if (RL.IsKeyPressed(KeyboardKey.F11) && !Kiosk)
         {
             RL.ToggleBorderlessWindowed();
         }

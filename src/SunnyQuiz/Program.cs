@@ -51,6 +51,10 @@ public static class Program
         var early = new List<string>();
         var settings = GameSettings.Load(Path.Combine(baseDir, "config", "settings.json"), options.Config, early.Add);
         string dataFolder = options.DataFolder();
+        if (options.Kiosk)
+        {
+            settings.Parent.kiosk = true;
+        }
         MakerServer? maker = null;
         if (options.Demo)
         {
@@ -92,6 +96,10 @@ public static class Program
             if (dataProblem is not null)
             {
                 app.Log.Write(dataProblem);
+            }
+            if (settings.Parent.kiosk)
+            {
+                window?.EnterKiosk();
             }
             SunnyQuizGame.Boot(app, settings);
             var stats = options.FrameStats is null ? null : new FrameStats();

@@ -129,6 +129,20 @@ public sealed class App : IDisposable
 
     public int ExitCode { get; private set; }
 
+    /// <summary>While this says so, closing the window is refused (kiosk play).</summary>
+    public Func<bool>? HoldClose { get; set; }
+
+    /// <summary>The window's close button (or the system's close shortcut) was used.</summary>
+    public void RequestClose()
+    {
+        if (HoldClose?.Invoke() == true)
+        {
+            Log.Write("close held: a grown-up leaves through the settings");
+            return;
+        }
+        Quit();
+    }
+
     public void Quit(int exitCode = 0)
     {
         QuitRequested = true;

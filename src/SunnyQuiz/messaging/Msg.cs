@@ -30,6 +30,7 @@ public static class Msg
     public const string OnGoToLink = "OnGoToLink";              // int 0
     public const string OnShakeParent = "OnShakeParent";        // int 0
     public const string PARENTGATEHIDE = "PARENTGATEHIDE";      // int 0
+    public const string OnKioskExit = "OnKioskExit";            // int 0, kiosk play only
 
     // ads and connectivity
     public const string OnNetWorkCheck = "OnNetWorkCheck";      // bool

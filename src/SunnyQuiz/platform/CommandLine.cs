@@ -4,12 +4,15 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--frame-stats FILE]";
+        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE]";
 
     public bool Headless { get; private set; }
 
     /// <summary>Start the maker's server on loopback and point every download at it.</summary>
     public bool Demo { get; private set; }
+
+    /// <summary>Kiosk play for this run, whatever the settings say.</summary>
+    public bool Kiosk { get; private set; }
 
     public string? Script { get; private set; }
 
@@ -39,6 +42,11 @@ public sealed class CommandLine
             if (a == "--demo")
             {
                 c.Demo = true;
+                continue;
+            }
+            if (a == "--kiosk")
+            {
+                c.Kiosk = true;
                 continue;
             }
             if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats")

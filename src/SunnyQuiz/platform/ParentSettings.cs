@@ -5,4 +5,8 @@ public sealed class ParentSettings
 {
     /// <summary>Play the clips of the data folder's "voice/" (laid out like assets/audio) instead of the built-in ones.</summary>
     public bool ownVoice { get; set; }
+
+    /// <summary>Full screen, and the window cannot be closed or left by a child; a grown-up leaves
+    /// through the parental gate ("Leave the game" in the settings). Also the switch --kiosk.</summary>
+    public bool kiosk { get; set; }
 }

@@ -35,6 +35,7 @@ public sealed class ParentLock : Component
         ("CONTACTUS", "opening contactus", Msg.PARENTGATERETURN, "contactus"),
         ("MOREGAMES", "opening moregames", Msg.PARENTGATERETURN, "moregames"),
         ("CROSSPROMO", null, Msg.OnGoToLink, 0),
+        ("KIOSKEXIT", "leaving kiosk play", Msg.OnKioskExit, 0), // asked for only in kiosk play
     };
 
     public bool IsOpen => popUpPanel is { activeSelf: true };
