@@ -35,6 +35,10 @@ public sealed class GameDecider : Component
 
     public void decideGame(Message message)
     {
+        if (Access.WindDown.Instance?.TakeBreak() == true)
+        {
+            return; // a parent's wind-down: no new round until a grown-up says so
+        }
         App.Current.Random.Reseed();
         var ads = GameObject.Find("AdManager")?.GetComponent<AdManager>();
         if (ads is not null && ads.OnCheckAds())

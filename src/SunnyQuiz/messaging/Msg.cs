@@ -31,6 +31,7 @@ public static class Msg
     public const string OnShakeParent = "OnShakeParent";        // int 0
     public const string PARENTGATEHIDE = "PARENTGATEHIDE";      // int 0
     public const string OnKioskExit = "OnKioskExit";            // int 0, kiosk play only
+    public const string OnWindDownLifted = "OnWindDownLifted";  // int 0, wind-down only
 
     // ads and connectivity
     public const string OnNetWorkCheck = "OnNetWorkCheck";      // bool

@@ -9,4 +9,7 @@ public sealed class ParentSettings
     /// <summary>Full screen, and the window cannot be closed or left by a child; a grown-up leaves
     /// through the parental gate ("Leave the game" in the settings). Also the switch --kiosk.</summary>
     public bool kiosk { get; set; }
+
+    /// <summary>Minutes of play before a gentle wind-down; 0 for none.</summary>
+    public float windDownMinutes { get; set; }
 }

@@ -51,6 +51,15 @@ public static class QuizScene
         }
 
         AccessObjects.Build(settings.Access);
+        if (settings.Parent.windDownMinutes > 0)
+        {
+            // the rest waits behind the gate, so the quiz holds one
+            GatePanel.Build(settings.Gate);
+            if (GameObject.Find("WindDown") is null)
+            {
+                new GameObject("WindDown").AddComponent(new Access.WindDown { minutes = settings.Parent.windDownMinutes });
+            }
+        }
         var decider = new GameObject("GameDecider");
         decider.AddComponent(new GameDecider { gameList = panels });
     }

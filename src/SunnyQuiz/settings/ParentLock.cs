@@ -36,6 +36,7 @@ public sealed class ParentLock : Component
         ("MOREGAMES", "opening moregames", Msg.PARENTGATERETURN, "moregames"),
         ("CROSSPROMO", null, Msg.OnGoToLink, 0),
         ("KIOSKEXIT", "leaving kiosk play", Msg.OnKioskExit, 0), // asked for only in kiosk play
+        ("WINDDOWN", "play goes on after the rest", Msg.OnWindDownLifted, 0), // only with a wind-down set
     };
 
     public bool IsOpen => popUpPanel is { activeSelf: true };
