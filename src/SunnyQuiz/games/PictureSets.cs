@@ -35,8 +35,10 @@ public static class PictureSets
         return lists;
     }
 
-    /// <summary>The sprites of one set; a missing file still gives a (blank) sprite with its name, so rounds keep their words.</summary>
-    public static Sprite[] Load(string set)
+    /// <summary>The sprites of one set; a missing file still gives a (blank) sprite with its name, so rounds keep their words.
+    /// With <paramref name="folder"/> the same names are drawn from another folder (the patterned
+    /// colours), falling back to the set's own picture where that folder has none.</summary>
+    public static Sprite[] Load(string set, string? folder = null)
     {
         var app = App.Current;
         if (!Lists(app.Assets.Root).TryGetValue(set, out var names))
@@ -44,6 +46,9 @@ public static class PictureSets
             Diag.Log("No picture set " + set);
             return Array.Empty<Sprite>();
         }
-        return names.Select(n => app.Assets.LoadSprite("pictures/" + set + "/" + n, n) ?? new Sprite(n, new Texture(n, 0, 0, null))).ToArray();
+        return names.Select(n =>
+            (folder is null ? null : app.Assets.LoadSprite("pictures/" + folder + "/" + n, n))
+            ?? app.Assets.LoadSprite("pictures/" + set + "/" + n, n)
+            ?? new Sprite(n, new Texture(n, 0, 0, null))).ToArray();
     }
 }

@@ -32,6 +32,7 @@ public static class Msg
     public const string PARENTGATEHIDE = "PARENTGATEHIDE";      // int 0
     public const string OnKioskExit = "OnKioskExit";            // int 0, kiosk play only
     public const string OnWindDownLifted = "OnWindDownLifted";  // int 0, wind-down only
+    public const string OnParentOptions = "OnParentOptions";    // int 0: the gate let a grown-up in
 
     // ads and connectivity
     public const string OnNetWorkCheck = "OnNetWorkCheck";      // bool

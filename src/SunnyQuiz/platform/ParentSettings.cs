@@ -10,6 +10,9 @@ public sealed class ParentSettings
     /// through the parental gate ("Leave the game" in the settings). Also the switch --kiosk.</summary>
     public bool kiosk { get; set; }
 
+    /// <summary>Colour pictures that also carry their own pattern, for every eye.</summary>
+    public bool colorPatterns { get; set; }
+
     /// <summary>Minutes of play before a gentle wind-down; 0 for none.</summary>
     public float windDownMinutes { get; set; }
 }

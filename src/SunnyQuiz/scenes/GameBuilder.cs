@@ -11,11 +11,12 @@ namespace SunnyQuiz.Scenes;
 /// </summary>
 public static class GameBuilder
 {
-    public static void Build(IReadOnlyList<GameObject> panels, GameObject board)
+    public static void Build(IReadOnlyList<GameObject> panels, GameObject board, bool colorPatterns = false)
     {
         var color = Add<ColorGame>("ColorGame", panels[0], board, 4);
-        color.ColorSprite = PictureSets.Load("colors1");
-        color.ColorSprite2 = PictureSets.Load("colors2");
+        // for every eye: the same colours, each also carrying its own pattern
+        color.ColorSprite = PictureSets.Load("colors1", colorPatterns ? "colors1-patterned" : null);
+        color.ColorSprite2 = PictureSets.Load("colors2", colorPatterns ? "colors2-patterned" : null);
 
         var letters = Add<LettersGame>("LettersGame", panels[1], board, 4);
         letters.ColorSprite = PictureSets.Load("letters1");

@@ -44,7 +44,7 @@ public static class QuizScene
         {
             panels.Add(Ui.Object(name, Vector2.Zero));
         }
-        GameBuilder.Build(panels, board);
+        GameBuilder.Build(panels, board, settings.Parent.colorPatterns);
         foreach (var panel in panels)
         {
             panel.SetActive(false);

@@ -42,12 +42,18 @@ public static class SettingsPanels
         Popup.TextButton("rateme", new Vector2(xs[0], ys[2]), size, "Rate on the store", Palette.Sky, () => Tap("rateme"), Order + 3, p);
         Popup.TextButton("RateUs", new Vector2(xs[1], ys[2]), size, "Rate us", Palette.Meadow, () => Messages.Send(controller, Msg.RATEUSPOPUP, 0), Order + 3, p);
         Popup.TextButton("credits", new Vector2(xs[2], ys[2]), size, "Credits", Palette.Sun, () => Tap("credits"), Order + 3, p);
+        var parents = ParentPanel.Build(settings);
+        Popup.TextButton("ParentOpen", new Vector2(settings.Parent.kiosk ? -4.2f : 0, -3.35f), new Vector2(3.8f, 0.9f), "For parents", Palette.Grape, () =>
+        {
+            Messages.Send(controller, Msg.PopButton, 1);
+            parents.Ask();
+        }, Order + 3, p, 0.38f);
         if (settings.Parent.kiosk)
         {
             // one for the whole run: the level screen is built again at every return
             var kiosk = GameObject.Find("KioskExit")?.GetComponent<Access.KioskExit>() ?? new GameObject("KioskExit").AddComponent<Access.KioskExit>();
             kiosk.gameObject.DontDestroyOnLoad();
-            Popup.TextButton("KioskLeave", new Vector2(0, -3.35f), new Vector2(4.2f, 0.9f), "Leave the game", Palette.Coral, () =>
+            Popup.TextButton("KioskLeave", new Vector2(4.2f, -3.35f), new Vector2(3.8f, 0.9f), "Leave the game", Palette.Coral, () =>
             {
                 Messages.Send(controller, Msg.PopButton, 1);
                 kiosk.Leave();

@@ -8,6 +8,7 @@ public static class SunnyQuizGame
 {
     public static void Boot(App app, GameSettings settings)
     {
+        Access.ParentChoices.Apply(settings, app.Settings);
         if (settings.Parent.ownVoice && app.DataFolder is not null)
         {
             app.Assets.VoiceFolder = Path.Combine(app.DataFolder, "voice");

@@ -37,6 +37,7 @@ public sealed class ParentLock : Component
         ("CROSSPROMO", null, Msg.OnGoToLink, 0),
         ("KIOSKEXIT", "leaving kiosk play", Msg.OnKioskExit, 0), // asked for only in kiosk play
         ("WINDDOWN", "play goes on after the rest", Msg.OnWindDownLifted, 0), // only with a wind-down set
+        ("PARENTOPTIONS", "opening the parent's page", Msg.OnParentOptions, 0),
     };
 
     public bool IsOpen => popUpPanel is { activeSelf: true };

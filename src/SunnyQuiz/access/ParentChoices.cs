@@ -1,0 +1,44 @@
+using SunnyQuiz.Engine.Storage;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Access;
+
+/// <summary>A parent's choices made in the game (behind the gate), kept in the settings store and
+/// laid over config/settings.json at every start.</summary>
+public static class ParentChoices
+{
+    public const string OwnVoice = "parent.ownVoice";
+    public const string Patterns = "parent.colorPatterns";
+    public const string SingleSwitch = "parent.singleSwitch";
+    public const string ScanSeconds = "parent.scanSeconds";
+    public const string WindDown = "parent.windDownMinutes";
+    public const string Kiosk = "parent.kiosk";
+
+    public static void Apply(GameSettings settings, SettingsStore store)
+    {
+        if (store.HasKey(OwnVoice))
+        {
+            settings.Parent.ownVoice = store.GetInt(OwnVoice) == 1;
+        }
+        if (store.HasKey(Patterns))
+        {
+            settings.Parent.colorPatterns = store.GetInt(Patterns) == 1;
+        }
+        if (store.HasKey(SingleSwitch))
+        {
+            settings.Access.singleSwitch = store.GetInt(SingleSwitch) == 1;
+        }
+        if (store.HasKey(ScanSeconds))
+        {
+            settings.Access.scanSeconds = Math.Clamp(store.GetFloat(ScanSeconds), 0.5f, 10f);
+        }
+        if (store.HasKey(WindDown))
+        {
+            settings.Parent.windDownMinutes = Math.Clamp(store.GetFloat(WindDown), 0f, 240f);
+        }
+        if (store.HasKey(Kiosk))
+        {
+            settings.Parent.kiosk = store.GetInt(Kiosk) == 1;
+        }
+    }
+}

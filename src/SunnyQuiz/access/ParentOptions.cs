@@ -1,0 +1,102 @@
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
+
+namespace SunnyQuiz.Access;
+
+/// <summary>The parent's page, opened only through the gate: each choice is kept and applies from
+/// the next scene on (kiosk play from the next start).</summary>
+public sealed class ParentOptions : Component
+{
+    public GameObject? panel;
+    public GameSettings settings = new();
+    public Dictionary<string, TextLabel> labels = new(StringComparer.Ordinal);
+
+    private static readonly float[] Paces = { 1f, 2f, 3f, 5f };
+    private static readonly float[] Rests = { 0f, 10f, 20f, 30f, 45f };
+
+    protected override void OnEnable() => Messages.Listen(Msg.OnParentOptions, OnParentOptions);
+
+    protected override void OnDisable() => Messages.Unlisten(Msg.OnParentOptions, OnParentOptions);
+
+    public void Ask() => Messages.Send(this, Msg.PARENTGATE, "PARENTOPTIONS");
+
+    public void OnParentOptions(Message message)
+    {
+        panel?.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    public void Toggle(string choice)
+    {
+        var store = App.Current.Settings;
+        var p = settings.Parent;
+        var a = settings.Access;
+        switch (choice)
+        {
+            case ParentChoices.OwnVoice:
+                p.ownVoice = !p.ownVoice;
+                store.SetInt(choice, p.ownVoice ? 1 : 0);
+                App.Current.Assets.VoiceFolder = p.ownVoice && App.Current.DataFolder is string d ? Path.Combine(d, "voice") : null;
+                break;
+            case ParentChoices.Patterns:
+                p.colorPatterns = !p.colorPatterns;
+                store.SetInt(choice, p.colorPatterns ? 1 : 0);
+                break;
+            case ParentChoices.SingleSwitch:
+                a.singleSwitch = !a.singleSwitch;
+                store.SetInt(choice, a.singleSwitch ? 1 : 0);
+                break;
+            case ParentChoices.ScanSeconds:
+                a.scanSeconds = Next(Paces, a.scanSeconds);
+                store.SetFloat(choice, a.scanSeconds);
+                break;
+            case ParentChoices.WindDown:
+                p.windDownMinutes = Next(Rests, p.windDownMinutes);
+                store.SetFloat(choice, p.windDownMinutes);
+                if (WindDown.Instance is { } w)
+                {
+                    w.minutes = p.windDownMinutes;
+                }
+                break;
+            case ParentChoices.Kiosk:
+                p.kiosk = !p.kiosk;
+                store.SetInt(choice, p.kiosk ? 1 : 0);
+                break;
+        }
+        Diag.Log("parent choice " + choice + " changed");
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var p = settings.Parent;
+        var a = settings.Access;
+        Set(ParentChoices.OwnVoice, "Your own voice: " + OnOff(p.ownVoice));
+        Set(ParentChoices.Patterns, "Colours with patterns: " + OnOff(p.colorPatterns));
+        Set(ParentChoices.SingleSwitch, "One-switch play: " + OnOff(a.singleSwitch));
+        Set(ParentChoices.ScanSeconds, "Switch pace: " + a.scanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        Set(ParentChoices.WindDown, "Rest after: " + (p.windDownMinutes <= 0 ? "never" : p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " min"));
+        Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
+    }
+
+    private void Set(string key, string text)
+    {
+        if (labels.TryGetValue(key, out var label))
+        {
+            label.text = text;
+        }
+    }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static float Next(float[] steps, float current)
+    {
+        int at = Array.FindIndex(steps, s => s > current + 0.01f);
+        return at < 0 ? steps[0] : steps[at];
+    }
+}
