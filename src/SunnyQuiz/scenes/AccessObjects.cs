@@ -10,7 +10,9 @@ public static class AccessObjects
     {
         if (settings.keyboard || settings.singleSwitch)
         {
-            new GameObject("KeyboardPlay").AddComponent(new KeyboardPlay { settings = settings });
+            // a copy: a change on the parent's page takes effect with the next scene, all at once
+            var copy = new AccessSettings { keyboard = settings.keyboard, singleSwitch = settings.singleSwitch, scanSeconds = settings.scanSeconds };
+            new GameObject("KeyboardPlay").AddComponent(new KeyboardPlay { settings = copy });
         }
     }
 }
