@@ -5,19 +5,21 @@ namespace AssetForge.Pictures;
 /// <summary>Tiles made pictures onto light sheets, one with everything and one per folder, to look the art over.</summary>
 public static class ContactSheet
 {
-    public static void Write(string picturesDir, IReadOnlyList<string> files, string sheetPrefix)
+    /// <summary>Grey sheets show each picture as its luminance alone, as a child who sees no colour might.</summary>
+    public static void Write(string picturesDir, IReadOnlyList<string> files, string sheetPrefix, bool grey = false)
     {
-        Sheet(picturesDir, files, 96, $"{sheetPrefix}-all.png");
+        Sheet(picturesDir, files, files.Count <= 16 ? 200 : 96, $"{sheetPrefix}-all.png", grey);
         foreach (var group in files.GroupBy(f => f.Split('/')[0]))
         {
             var list = group.ToList();
-            Sheet(picturesDir, list, list.Count <= 16 ? 200 : 128, $"{sheetPrefix}-{group.Key}.png");
+            Sheet(picturesDir, list, list.Count <= 16 ? 200 : 128, $"{sheetPrefix}-{group.Key}.png", grey);
         }
     }
 
-    static void Sheet(string picturesDir, IReadOnlyList<string> files, int cell, string path)
+    static void Sheet(string picturesDir, IReadOnlyList<string> files, int cell, string path, bool grey = false)
     {
-        int cols = Math.Min(files.Count, 1600 / cell), rows = (files.Count + cols - 1) / cols;
+        // As many rows as the width needs, then the pictures shared evenly among them.
+        int rows = (files.Count + 1600 / cell - 1) / (1600 / cell), cols = (files.Count + rows - 1) / rows;
         using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
         var c = surface.Canvas;
         // A faint checkerboard shows which parts are transparent.
@@ -35,7 +37,20 @@ public static class ContactSheet
             c.DrawImage(image, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKCubicResampler.Mitchell));
         }
         using var sheet = surface.Snapshot();
-        PngFile.Save(sheet, path);
+        if (grey) SaveGrey(sheet, path);
+        else PngFile.Save(sheet, path);
+    }
+
+    static void SaveGrey(SKImage sheet, string path)
+    {
+        // Rec. 709 luma weights.
+        float[] luma = [0.2126f, 0.7152f, 0.0722f, 0, 0];
+        using var filter = SKColorFilter.CreateColorMatrix([.. luma, .. luma, .. luma, 0, 0, 0, 1, 0]);
+        using var paint = new SKPaint { ColorFilter = filter };
+        using var surface = SKSurface.Create(new SKImageInfo(sheet.Width, sheet.Height));
+        surface.Canvas.DrawImage(sheet, 0, 0, SKSamplingOptions.Default, paint);
+        using var image = surface.Snapshot();
+        PngFile.Save(image, path);
     }
 
     /// <summary>

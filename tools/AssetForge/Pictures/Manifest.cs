@@ -16,6 +16,12 @@ public sealed class Manifest
     /// <summary>Colour answers: one stop is a flat colour, more stops a metallic sweep.</summary>
     public Dictionary<string, string[]> Colors { get; set; } = new();
 
+    /// <summary>Each colour's own mark (see Art/ColorMarks), so its answer can be told without seeing colour.</summary>
+    public Dictionary<string, string> ColorMarks { get; set; } = new();
+
+    /// <summary>Extra folders that draw another set's answers, in its order, with another painter.</summary>
+    public Dictionary<string, SetVariant> SetVariants { get; set; } = new();
+
     /// <summary>Card colours for letters and numbers, taken in turn.</summary>
     public string[] CardColors { get; set; } = [];
 
@@ -39,22 +45,43 @@ public sealed class Manifest
         JsonSerializer.Deserialize<Dictionary<string, List<string>>>(File.ReadAllText(path), Options)
         ?? throw new InvalidDataException($"{path} is empty");
 
-    /// <summary>Every picture to make: the answer sets first, in the sets file's order, then the listed ones.</summary>
+    /// <summary>
+    /// Every picture to make: the answer sets first, in the sets file's order, then the set variants,
+    /// then the listed ones.
+    /// </summary>
     public List<PictureEntry> Expand(Dictionary<string, List<string>> sets)
     {
         var all = new List<PictureEntry>();
+        void AddSet(string folder, List<string> names, string draw)
+        {
+            for (int i = 0; i < names.Count; i++)
+                all.Add(new PictureEntry
+                {
+                    File = $"{folder}/{names[i]}.png", Width = AnswerSize, Height = AnswerSize,
+                    Draw = draw, Subject = names[i], Index = i,
+                });
+        }
         foreach (var (set, names) in sets)
         {
             if (!SetPainters.TryGetValue(set, out var draw))
                 throw new InvalidDataException($"set '{set}' has no painter in the manifest's setPainters");
-            for (int i = 0; i < names.Count; i++)
-                all.Add(new PictureEntry
-                {
-                    File = $"{set}/{names[i]}.png", Width = AnswerSize, Height = AnswerSize,
-                    Draw = draw, Subject = names[i], Index = i,
-                });
+            AddSet(set, names, draw);
+        }
+        foreach (var (folder, variant) in SetVariants)
+        {
+            if (!sets.TryGetValue(variant.Of, out var names))
+                throw new InvalidDataException($"set variant '{folder}' draws set '{variant.Of}', which the sets file does not have");
+            AddSet(folder, names, variant.Draw);
         }
         all.AddRange(Pictures);
         return all;
     }
+}
+
+/// <summary>A folder of another set's answers drawn another way, e.g. the colours with their marks.</summary>
+public sealed class SetVariant
+{
+    /// <summary>The set in the sets file whose names, in order, the folder holds.</summary>
+    public string Of { get; set; } = "";
+    public string Draw { get; set; } = "";
 }

@@ -1,19 +1,21 @@
 using AssetForge.Pictures;
 
-// Usage: AssetForge.Pictures [outDir] [--promo] [--manifest FILE] [--only PREFIX] [--contact SHEET_PREFIX]
+// Usage: AssetForge.Pictures [outDir] [--promo] [--manifest FILE] [--only PREFIX]... [--contact SHEET_PREFIX] [--grey]
 // With no outDir and no --promo: the game's pictures into assets/pictures and the demo promo catalogue
 // into its own folder. With outDir: only the game's pictures, there. With --promo: only the promo
-// catalogue, into outDir if given.
-string? outDir = null, manifestPath = null, only = null, contact = null;
-bool promoOnly = false;
+// catalogue, into outDir if given. --only may repeat; --grey draws the game's contact sheets as luminance.
+string? outDir = null, manifestPath = null, contact = null;
+var only = new List<string>();
+bool promoOnly = false, grey = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--manifest": manifestPath = args[++i]; break;
-        case "--only": only = args[++i]; break;
+        case "--only": only.Add(args[++i]); break;
         case "--contact": contact = args[++i]; break;
         case "--promo": promoOnly = true; break;
+        case "--grey": grey = true; break;
         default: outDir = args[i]; break;
     }
 }
@@ -27,23 +29,23 @@ if (!promoOnly)
 {
     var sets = Manifest.LoadSets(Path.Combine(root, manifest.Sets));
     string gameDir = Path.GetFullPath(outDir ?? Path.Combine(root, "assets", "pictures"));
-    var pictures = manifest.Expand(sets).Where(p => only == null || p.File.StartsWith(only)).ToList();
+    var pictures = manifest.Expand(sets).Where(p => only.Count == 0 || only.Any(p.File.StartsWith)).ToList();
     Parallel.ForEach(pictures, p => studio.Make(p, gameDir));
     Console.WriteLine($"made {pictures.Count} pictures in {gameDir}");
     if (contact != null)
     {
-        ContactSheet.Write(gameDir, pictures.Select(p => p.File).ToList(), contact);
+        ContactSheet.Write(gameDir, pictures.Select(p => p.File).ToList(), contact, grey);
         Console.WriteLine($"contact sheets: {contact}-*.png");
     }
 }
 
 // A run narrowed to somewhere else or to some files is about the game's pictures unless --promo says otherwise.
-if ((promoOnly || (outDir == null && only == null)) && manifest.Promo is { } promo)
+if ((promoOnly || (outDir == null && only.Count == 0)) && manifest.Promo is { } promo)
 {
     promo.Check();
     string promoRoot = Path.GetFullPath(promoOnly && outDir != null ? outDir : Path.Combine(root, promo.Out));
     string promoDir = Path.Combine(promoRoot, promo.PictureFolder);
-    var pictures = promo.Pictures.Where(p => only == null || p.File.StartsWith(only)).ToList();
+    var pictures = promo.Pictures.Where(p => only.Count == 0 || only.Any(p.File.StartsWith)).ToList();
     // The game fetches these over the network, so they are worth the slower, smaller encoding.
     Parallel.ForEach(pictures, p => studio.Make(p, promoDir, smallest: true));
     Directory.CreateDirectory(promoRoot);

@@ -19,6 +19,7 @@ public sealed class Studio
         painters = new Dictionary<string, IPainter>
         {
             ["color"] = new ColorSwatchPainter(colours),
+            ["color-mark"] = new ColorMarkPainter(colours, manifest.ColorMarks),
             ["glyph"] = new GlyphCardPainter(letters, cards),
             ["shape"] = new ShapePainter(),
             ["thing"] = new ThingPainter(),

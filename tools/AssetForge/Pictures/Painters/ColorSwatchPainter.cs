@@ -14,8 +14,9 @@ public sealed class ColorSwatchPainter(Dictionary<string, SKColor[]> colours) : 
         Dollop(c, 50, 50, 45, stops, Ink.Stroke);
     }
 
-    /// <summary>One dollop; one stop is flat paint, several a metal.</summary>
-    public static void Dollop(SKCanvas c, float cx, float cy, float r, SKColor[] stops, float stroke, float turnDeg = 12)
+    /// <summary>One dollop; one stop is flat paint, several a metal. A mark goes over the paint and its shine, so the shine never breaks it up, and under the outline.</summary>
+    public static void Dollop(SKCanvas c, float cx, float cy, float r, SKColor[] stops, float stroke, float turnDeg = 12,
+        Action<SKCanvas, SKPath>? mark = null)
     {
         var blob = Paths.Blob(cx, cy, r, 7, r * 0.1f, turnDeg);
         var main = stops[0];
@@ -31,6 +32,7 @@ public sealed class ColorSwatchPainter(Dictionary<string, SKColor[]> colours) : 
         }
         bool dark = main.Red + main.Green + main.Blue < 120;
         if (stops.Length == 1) Ink.Shine(c, cx - r * 0.38f, cy - r * 0.44f, r * 0.22f, r * 0.13f, dark ? 0.35f : 0.55f);
+        mark?.Invoke(c, blob);
         Ink.Outline(c, blob, stroke);
     }
 
