@@ -10,6 +10,7 @@ namespace SunnyQuiz.Games;
 public static class PictureSets
 {
     private static Dictionary<string, string[]>? lists;
+    private static string? listsRoot;
 
     static PictureSets()
     {
@@ -18,10 +19,11 @@ public static class PictureSets
 
     public static IReadOnlyDictionary<string, string[]> Lists(string assetsRoot)
     {
-        if (lists is not null)
+        if (lists is not null && listsRoot == assetsRoot)
         {
             return lists;
         }
+        listsRoot = assetsRoot;
         var file = Path.Combine(assetsRoot, "pictures", "sets.json");
         try
         {
