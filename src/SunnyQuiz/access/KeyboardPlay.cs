@@ -167,7 +167,8 @@ public sealed class KeyboardPlay : Drawable
         {
             return;
         }
-        if (input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0)
+        // a grown-up typing a year into the gate is not pressing the switch
+        if (!TextInput.AnyFocused && (input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0))
         {
             PressLit();
             return;
