@@ -162,11 +162,6 @@ public sealed class KeyboardPlay : Drawable
 
     private void Scan(InputState input)
     {
-        var choices = Choices();
-        if (choices.Count == 0)
-        {
-            return;
-        }
         // a grown-up typing a year into the gate is not pressing the switch
         if (!TextInput.AnyFocused && (input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0))
         {
@@ -174,12 +169,18 @@ public sealed class KeyboardPlay : Drawable
             return;
         }
         double now = App.Current.time;
-        if (Highlighted is null || !choices.Contains(lit!) || now >= nextStep)
+        if (Highlighted is not null && now < nextStep)
         {
-            int next = lit is null ? 0 : (choices.IndexOf(lit) + 1) % choices.Count;
-            Show(choices[Math.Max(0, next)]);
-            nextStep = now + Math.Max(0.5f, settings.scanSeconds);
+            return;
         }
+        var choices = Choices();
+        if (choices.Count == 0)
+        {
+            return;
+        }
+        int next = lit is null ? 0 : (choices.IndexOf(lit) + 1) % choices.Count;
+        Show(choices[Math.Max(0, next)]);
+        nextStep = now + Math.Max(0.5f, settings.scanSeconds);
     }
 
     private void PressLit()

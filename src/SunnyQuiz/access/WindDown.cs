@@ -42,7 +42,8 @@ public sealed class WindDown : Component
     protected override void Update()
     {
         // play time is time in the quiz
-        if (!waiting && GameObject.Find("GameDecider") is not null)
+        var scene = App.Current.Scenes.Current.name;
+        if (!waiting && scene is "GameScene" or "GameScreen")
         {
             playSeconds += App.Current.deltaTime;
         }
