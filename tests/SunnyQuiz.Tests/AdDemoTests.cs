@@ -10,14 +10,14 @@ public class AdDemoTests : IDisposable
     private string[] Play(bool demo)
     {
         var s = new StringBuilder("wait 2\ntap Level0\nwait 0.3\n");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 10; i++)
         {
             s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwait 5.6\ntap AdClose\nwait 0.5\n"); // a video counts down 5 s first
         }
         var script = Path.Combine(dir, "ads.txt");
         File.WriteAllText(script, s.ToString());
         var config = Path.Combine(dir, "ads.json");
-        File.WriteAllText(config, "{\"ads\": {\"numberOfActivitiesBetweenAds\": 2, \"latencyMs\": 50}}");
+        File.WriteAllText(config, "{\"ads\": {\"numberOfActivitiesBetweenAds\": 2, \"latencyMs\": 0}}");
         var log = Path.Combine(dir, demo ? "demo.txt" : "offline.txt");
         var args = new List<string> { "--headless", "--script", script, "--config", config, "--log", log, "--data", Path.Combine(dir, demo ? "d1" : "d2") };
         if (demo)
@@ -27,7 +27,7 @@ public class AdDemoTests : IDisposable
         else
         {
             // no network: the addresses lead nowhere
-            File.WriteAllText(config, File.ReadAllText(config).Replace("\"latencyMs\": 50", "\"latencyMs\": 50, \"url\": \"http://127.0.0.1:9/config.json\", \"probeUrl\": \"http://127.0.0.1:9/probe\", \"creativesUrl\": \"http://127.0.0.1:9/ads/creative/\"", StringComparison.Ordinal));
+            File.WriteAllText(config, File.ReadAllText(config).Replace("\"latencyMs\": 0", "\"latencyMs\": 50, \"url\": \"http://127.0.0.1:9/config.json\", \"probeUrl\": \"http://127.0.0.1:9/probe\", \"creativesUrl\": \"http://127.0.0.1:9/ads/creative/\"", StringComparison.Ordinal));
         }
         Assert.Equal(0, Program.Main(args.ToArray()));
         return File.ReadAllLines(log);
