@@ -10,20 +10,8 @@ public class SoundRecordingTests : IDisposable
 
     private static bool Has(string tool) => new[] { "/usr/bin/", "/usr/local/bin/" }.Any(p => File.Exists(p + tool));
 
-    private (int Code, string Output) Tool(string file, string env, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.Environment["XDG_RUNTIME_DIR"] = env;
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        p.WaitForExit(60_000);
-        return (p.ExitCode, output.Result + error.Result);
-    }
+    private static (int Code, string Output) Tool(string file, string runtime, params string[] args)
+        => ExternalTool.Run(file, new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = runtime }, args);
 
     [SkippableFact]
     public void A_question_is_heard_for_about_as_long_as_its_clips()

@@ -11,7 +11,8 @@ public class StickerRunTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
-    private static string EarnAndPlace(int visits, Func<int, string> target)
+    /// <summary>Five right answers and a drag of the first choice to the target, visit after visit.</summary>
+    internal static string EarnAndPlace(int visits, Func<int, string> target)
     {
         var s = new StringBuilder();
         for (int v = 0; v < visits; v++)
@@ -67,8 +68,7 @@ public class StickerRunTests : IDisposable
         File.WriteAllText(script, EarnAndPlace(400, v => (v % 7 - 3) + " " + (v % 5 - 2)));
         var random = new Random(20261223);
         // no downloads: the game runs flat out and places stickers as fast as it can
-        var offline = Path.Combine(dir, "offline.json");
-        File.WriteAllText(offline, "{\"ads\": {\"url\": \"\", \"probeUrl\": \"\", \"creativesUrl\": \"\"}, \"promo\": {\"url\": \"\"}}");
+        var offline = Offline.Config;
         int saved = 0;
         for (int run = 0; run < 10; run++)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace SunnyQuiz.Tests;
@@ -9,50 +8,32 @@ public class StorageFaultTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("sq-storage").FullName;
     private string? mounted;
 
-    private static string EarnStickers(int visits)
-    {
-        var s = new StringBuilder();
-        for (int v = 0; v < visits; v++)
-        {
-            s.Append("tap Level0\nwait 0.2\n");
-            for (int r = 0; r < 5; r++)
-            {
-                s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
-            }
-            s.Append("drag sticker1 1 1\nwait 3.2\n");
-        }
-        return s.ToString();
-    }
-
     private string[] Play(string data, int visits)
     {
         var script = Path.Combine(dir, "earn.txt");
-        File.WriteAllText(script, EarnStickers(visits));
+        File.WriteAllText(script, StickerRunTests.EarnAndPlace(visits, _ => "1 1"));
         var log = Path.Combine(dir, "log.txt");
         Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--log", log, "--data", data)));
         return File.ReadAllLines(log);
     }
 
-    private static bool Run(string file, params string[] args)
+    private static bool Run(string file, params string[] args) => ExternalTool.Run(file, null, args).Code == 0;
+
+    /// <summary>A small file system of its own for the data folder (root only), or a skip.</summary>
+    private string Mounted(string name, string size)
     {
-        var psi = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(20_000);
-        return p.ExitCode == 0;
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a file system");
+        var data = Path.Combine(dir, name);
+        Directory.CreateDirectory(data);
+        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", data), "mount is not allowed here");
+        mounted = data;
+        return data;
     }
 
     [SkippableFact]
     public void A_full_disk_loses_nothing_saved_before_it_and_the_game_plays_on()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a small file system");
-        var data = Path.Combine(dir, "full");
-        Directory.CreateDirectory(data);
-        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", data), "mount is not allowed here");
-        mounted = data;
+        var data = Mounted("full", "64k");
         Play(data, 2);
         var before = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Contains("\"numberOfStickers\": 2", before);
@@ -80,11 +61,7 @@ public class StorageFaultTests : IDisposable
     [SkippableFact]
     public void A_read_only_data_folder_keeps_what_was_saved_and_the_game_plays_on()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a file system");
-        var data = Path.Combine(dir, "readonly");
-        Directory.CreateDirectory(data);
-        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", data), "mount is not allowed here");
-        mounted = data;
+        var data = Mounted("readonly", "1m");
         Play(data, 1);
         var before = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.True(Run("mount", "-o", "remount,ro", data));

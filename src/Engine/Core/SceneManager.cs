@@ -128,17 +128,18 @@ public sealed class SceneManager
         return null;
     }
 
-    /// <summary>Every root object, persistent ones first, in creation order.</summary>
+    /// <summary>Every root object, persistent ones first, in creation order. For reading only
+    /// (drawing, hit tests): walked every frame, so nothing is copied.</summary>
     public IEnumerable<GameObject> Roots()
     {
-        foreach (var go in Persistent.Objects.ToArray())
+        foreach (var go in Persistent.Objects)
         {
             if (go.transform.parent is null && !go.destroyed)
             {
                 yield return go;
             }
         }
-        foreach (var go in Current.Objects.ToArray())
+        foreach (var go in Current.Objects)
         {
             if (go.transform.parent is null && !go.destroyed)
             {
