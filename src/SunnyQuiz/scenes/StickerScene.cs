@@ -32,6 +32,9 @@ public static class StickerScene
         var pictures = Enumerable.Range(0, StickerCount)
             .Select(i => Ui.Sprite("pictures/stickers/sticker" + i) ?? new Sprite("sticker" + i, new Texture("sticker" + i, 0, 0, null)))
             .ToList();
+        var hint = new GameObject("StickerHint");
+        hint.AddComponent<Engine.Audio.SoundPlayer>();
+        hint.AddComponent(new StickerHint { hand = Ui.Sprite("pictures/ui/hand"), stickerSize = StickerSize });
         new GameObject("StickerController").AddComponent(new StickerController
         {
             stickerObjects = pictures,
