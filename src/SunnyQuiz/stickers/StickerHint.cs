@@ -28,6 +28,7 @@ public sealed class StickerHint : Component
     private Vector3 home;
     private double started;
     private bool shown;
+    private bool over;
 
     public bool Showing => shown;
 
@@ -39,6 +40,11 @@ public sealed class StickerHint : Component
             voice.clip = App.Current.Assets.LoadClip(Clip);
             voice.Play();
         }
+    }
+
+    /// <summary>Takes up the first choice once the board has laid the choices out.</summary>
+    private void Begin()
+    {
         var choice = GameObject.Find("sticker1");
         if (choice?.GetComponent<Picture>() is not { } picture)
         {
@@ -60,7 +66,7 @@ public sealed class StickerHint : Component
 
     protected override void Update()
     {
-        if (!shown)
+        if (over)
         {
             return;
         }
@@ -69,6 +75,14 @@ public sealed class StickerHint : Component
         {
             Stop();
             return;
+        }
+        if (!shown)
+        {
+            Begin();
+            if (!shown)
+            {
+                return;
+            }
         }
         float cycle = Out + Back + Pause;
         float t = (float)((App.Current.time - started) % cycle);
@@ -79,6 +93,7 @@ public sealed class StickerHint : Component
     /// <summary>The first touch ends the hint for good; the choice shows in its own place again.</summary>
     public void Stop()
     {
+        over = true;
         if (!shown)
         {
             return;
