@@ -7,10 +7,10 @@ namespace SunnyQuiz.Scenes;
 /// <summary>The sound objects of the scenes: the long-lived music and pop, and the per-scene effects and voice.</summary>
 public static class SoundObjects
 {
-    /// <summary>Effects play about 10.5 dB down, so that they sit some 7 dB under the voice
-    /// (effect clips are about 3.5 dB louder than the speech) and the praise spoken with the
-    /// "correct" chime is always heard.</summary>
-    public const float EffectVolume = 0.3f;
+    /// <summary>Effects play 16.5 dB down, so that they sit some 13 dB under the voice (the effect
+    /// clips are about 3.5 dB louder than the speech) and the praise spoken with the "correct"
+    /// chime is always heard: bench/mix/measure has a speech recogniser listen to both.</summary>
+    public const float EffectVolume = 0.15f;
 
     /// <summary>The voice plays at full volume: it always wins the mix.</summary>
     public const float VoiceVolume = 1f;
