@@ -1,4 +1,5 @@
 """Scores the praise against the chime: alone, mixed at the traced volumes, and as recorded."""
+import array
 import json
 import math
 import os
@@ -51,16 +52,42 @@ for p, text in sorted(texts.items()):
     subprocess.run(["sox", "-m", "-v", str(voice_volume), clip(p), "-v", str(fx_volume), clip("audio/fx/correct"), mixed], check=True, capture_output=True)
     add("mixed-" + n, mixed, text)
 
-# 2. The recording: find the first sound, line it up with the first traced play, cut each praise out.
-trimmed = os.path.join(work, "onset.wav")
-subprocess.run(["sox", recording, trimmed, "silence", "1", "0.005", "0.3%"], check=True, capture_output=True)
-length = lambda f: float(subprocess.run(["soxi", "-D", f], capture_output=True, text=True).stdout)  # noqa: E731
-onset = length(recording) - length(trimmed)
-t0 = plays[0]["t"]
+# 2. The recording: line the trace up with it (the lag where the traced clips' loudness, at their
+#    volumes, best matches the recording's), then cut each praise out.
+BIN = 0.01
+
+
+def envelope(path):
+    raw = subprocess.run(["sox", path, "-t", "raw", "-r", "8000", "-c", "1", "-b", "16", "-e", "signed", "-"],
+                         capture_output=True, check=True).stdout
+    samples = array.array("h", raw)
+    n = int(8000 * BIN)
+    return [math.sqrt(sum(x * x for x in samples[i:i + n]) / n) for i in range(0, len(samples) - n, n)]
+
+
+heard = envelope(recording)
+expected = [0.0] * len(heard)
+shapes = {}
+for e in plays:
+    shape = shapes.setdefault(e["clip"], envelope(clip(e["clip"])))
+    start = int(round(e["t"] / BIN))
+    for i, v in enumerate(shape):
+        if 0 <= start + i < len(expected):
+            expected[start + i] += v * e.get("volume", 1.0)
+# parecord may start before or after the game's first sound
+
+
+def match(lag):
+    return sum(a * b for a, b in zip(expected, heard[lag:])) if lag >= 0 else sum(a * b for a, b in zip(expected[-lag:], heard))
+
+
+best = max(range(int(-3 / BIN), int(10 / BIN)), key=match)
+offset = best * BIN
+print(f"the trace lines up with the recording at {offset:+.2f} s")
 recorded = 0
 for e in plays:
     if e["clip"].startswith("audio/positive/"):
-        start = onset + e["t"] - t0
+        start = offset + e["t"]
         cut = os.path.join(work, f"rec-{recorded}.wav")
         subprocess.run(["sox", recording, "-c", "1", cut, "trim", f"{start:.3f}", f"{e['length'] + 0.15:.3f}"], check=True, capture_output=True)
         add(f"rec-{recorded}", cut, texts[e["clip"]])
