@@ -133,6 +133,7 @@ public class LayoutTests
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
         var bar = new[] { "HomeButton", "QuestionBack", "RepeatQuestion" }.Select(n => Of(GameObject.Find(n)!)).Append(PictureOf(GameObject.Find("ScoreBack")!)).ToList();
+        Assert.Null(GameObject.Find("QuestionBack")!.GetComponent<Button>()); // a tap area: the switch stops once, on the speaker
         Assert.All(bar, b => Assert.True(b.Inside(Screen), b + " leaves the screen"));
         AllApart(bar);
         Assert.True(Of(GameObject.Find("RepeatQuestion")!).Max.Y - Of(GameObject.Find("RepeatQuestion")!).Min.Y >= 1.2f);

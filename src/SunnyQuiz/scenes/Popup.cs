@@ -49,7 +49,7 @@ public static class Popup
         var centre = popup.transform.position;
         var at = new Vector2(centre.X + panelSize.X / 2f - Frame - CloseSize / 2f, centre.Y + panelSize.Y / 2f - Frame - CloseSize / 2f);
         var close = Ui.Button(name, at, new Vector2(CloseSize, CloseSize), "pictures/ui/close", onTap, order, Palette.Coral, popup.transform);
-        popup.transform.Children[0].gameObject.AddComponent(new DimTap { onTap = onTap });
+        popup.transform.Children[0].gameObject.AddComponent(new Flow.TapArea { onTap = onTap });
         popup.AddComponent(new PopupLayer { closeButton = close, order = order });
         return close;
     }

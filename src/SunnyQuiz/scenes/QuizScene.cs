@@ -30,7 +30,10 @@ public static class QuizScene
 
         // the question line, and beside it the speaker: both say the question again
         var repeater = new GameObject("QuestionRepeater").AddComponent(new Audio.QuestionRepeater { idlePrompt = settings.Parent.idlePrompt });
-        var questionBack = Ui.Button("QuestionBack", QuizLayout.QuestionAt, QuizLayout.QuestionSize, null, repeater.Repeat, 5, Palette.Cream.WithAlpha(0.85f));
+        var questionBack = Ui.Image("QuestionBack", QuizLayout.QuestionAt, QuizLayout.QuestionSize, null, 5, Palette.Cream.WithAlpha(0.85f));
+        // a plain tap area, not a button: the switch's highlight stops once, on the speaker
+        questionBack.AddComponent(new Engine.Input.BoxCollider { size = QuizLayout.QuestionSize });
+        questionBack.AddComponent(new TapArea { onTap = repeater.Repeat });
         var question = Ui.Label("QuestionText", QuizLayout.QuestionAt, "", 0.72f, 6, Palette.Ink, maxWidth: QuizLayout.QuestionSize.X - 0.4f);
         var qm = new GameObject("QuestionManager");
         qm.AddComponent(new QuestionManager { QuestionText = question });

@@ -81,7 +81,7 @@ public static class SettingsPanels
         Popup.TextButton("CreditLink", new Vector2(-2.2f, -2.4f), new Vector2(4f, 1.4f), "Visit Sunny Studio", Palette.Sky, () => creditController.creditEvent(0), Order + 3, c);
         Popup.TextButton("closeCredits", new Vector2(2.2f, -2.4f), new Vector2(3f, 1.4f), "Back", Palette.Sun, () => Tap("closeCredits"), Order + 3, c);
         // the dimmed area goes back too, like the Back button
-        credits.transform.Children[0].gameObject.AddComponent(new DimTap { onTap = () => Tap("closeCredits") });
+        credits.transform.Children[0].gameObject.AddComponent(new Flow.TapArea { onTap = () => Tap("closeCredits") });
 
         controller.settingObj = panel;
         controller.creditObj = credits;

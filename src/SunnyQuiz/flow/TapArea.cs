@@ -1,11 +1,12 @@
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Input;
 
-namespace SunnyQuiz.Settings;
+namespace SunnyQuiz.Flow;
 
-/// <summary>The dimmed area around a popup: a tap on it closes the popup, the calm way out.
-/// Not a button, so keyboard and switch play never light the whole screen.</summary>
-public sealed class DimTap : Component, IPointerHandler
+/// <summary>A plain tappable area that is not a button: the dimmed area around a popup (a tap
+/// closes it), the question line (a tap says it again). Keyboard and switch play pass it by, so the
+/// highlight never lights the whole screen or stops twice for one thing.</summary>
+public sealed class TapArea : Component, IPointerHandler
 {
     public Action? onTap;
     private bool pressed;
