@@ -124,6 +124,16 @@ public class LayoutTests
         Assert.False(Named(game, "SettingsPanel").activeSelf);
         Assert.Equal(0, VisibleCloses());
         Assert.Equal(SceneNames.LevelScreen, game.SceneName); // the taps never reached the level tiles
+
+        // the cross-promotion panel and the gate over it
+        Named(game, "CrossPromoCanvas").SetActive(true);
+        Assert.True(GameObject.Find("PromoClose")!.activeInHierarchy);
+        SunnyQuiz.Messaging.Messages.Send(this, "PARENTGATE", "CROSSPROMO");
+        game.Frames(1);
+        Assert.Equal(1, VisibleCloses());
+        Assert.True(GameObject.Find("GateClose")!.activeInHierarchy);
+        TapDim();
+        Assert.True(GameObject.Find("PromoClose")!.activeInHierarchy);
     }
 
     [Fact]
