@@ -154,6 +154,7 @@ public class GameRoundTests
         game.App.Scenes.Current.Objects.First(o => o.name == "ColorPanel").SetActive(true);
         Messages.Send(this, Msg.ColorGame, 1);
         var before = Shown(g);
+        var home = g.btn.Select(b => b.transform.position).ToArray(); // before the wrong card's wiggle
         int wrong = (g.AnswerSlot + 1) % 4;
         int sendsBefore = game.Trace().Count(e => e.GetProperty("kind").GetString() == "send");
         game.Tap("Answer" + wrong);
@@ -163,7 +164,6 @@ public class GameRoundTests
         Assert.Equal(before, Shown(g));
         Assert.All(g.btn, b => Assert.True(b.activeSelf && b.GetComponent<Button>()!.interactable));
 
-        var home = g.btn.Select(b => b.transform.position).ToArray();
         int right = g.AnswerSlot;
         game.Tap("Answer" + right);
         sends = game.Trace().Where(e => e.GetProperty("kind").GetString() == "send").Skip(sendsBefore + 4).Select(e => e.GetProperty("name").GetString()).ToArray();

@@ -75,7 +75,7 @@ public class KeyboardPlayTests
         game.Frames(2);
         var play = Play();
         var lit = new List<string>();
-        for (int i = 0; i < 5 * 45; i++)
+        for (int i = 0; i < 6 * 45; i++)
         {
             game.Frames(1);
             var name = play.Highlighted?.name ?? "";
@@ -84,8 +84,8 @@ public class KeyboardPlayTests
                 lit.Add(name);
             }
         }
-        // reading order: the way home, then the four answers; 1.5 s each
-        Assert.Equal(new[] { "HomeButton", "Answer0", "Answer1", "Answer2", "Answer3", "HomeButton" }, lit.Take(6));
+        // reading order: the way home, the speaker that asks again, then the four answers; 1.5 s each
+        Assert.Equal(new[] { "HomeButton", "RepeatQuestion", "Answer0", "Answer1", "Answer2", "Answer3", "HomeButton" }, lit.Take(7));
         var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
         game.RunUntil(() => play.Highlighted?.name == "Answer" + color.AnswerSlot);
         game.App.Input.PointerAtWorld(PointerPhase.Down, new(-8f, -4.5f)); // a click anywhere

@@ -128,5 +128,51 @@ public class StickerTests : IDisposable
         Assert.False(s.HasKey(StickerKeys.X(1)));
     }
 
+    [Fact]
+    public void On_a_full_board_the_new_choices_lie_above_the_saved_stickers_and_a_tap_at_a_choice_saves_the_choice()
+    {
+        // five saved stickers of picture 0 on each choice's place, and forty more about the board
+        var saved = StickerController.ChoicePositions.SelectMany(p => Enumerable.Repeat((0, p.X, p.Y), 5))
+            .Concat(Enumerable.Range(0, 40).Select(i => (0, -4f + i % 8 * 1.2f, 3f - i / 8 * 1.3f))).ToArray();
+        using var game = Board(Saved(saved));
+        var choices = Enumerable.Range(1, 4).Select(i => GameObject.Find("sticker" + i)!).ToArray();
+        var others = Stickers().Except(choices).ToList();
+        Assert.Equal(saved.Length, others.Count);
+        int lowestChoice = choices.Min(c => c.GetComponent<Picture>()!.sortingOrder);
+        Assert.All(others, o => Assert.True(o.GetComponent<Picture>()!.sortingOrder < lowestChoice, "a saved sticker covers a choice"));
+
+        var store = game.App.Settings;
+        for (int i = 0; i < 4; i++)
+        {
+            int picture = choices[i].GetComponent<DragScript>()!.spriteNumber;
+            game.Tap("sticker" + (i + 1));
+            int n = saved.Length + i + 1;
+            Assert.Equal(n, store.GetInt("numberOfStickers"));
+            Assert.Equal(picture, store.GetInt("savedStickerListNumber" + n)); // the choice, not the old sticker under it
+            Assert.NotEqual(0, picture);
+        }
+    }
+
+    [Fact]
+    public void Arriving_the_child_hears_pick_a_sticker_and_a_hand_shows_the_drag_until_the_first_touch()
+    {
+        using var game = Board();
+        var first = GameObject.Find("sticker1")!;
+        var home = first.transform.position;
+        Assert.Contains(game.Plays(), p => p.Clip == StickerHint.Clip);
+        game.Seconds(0.8);
+        var ghost = GameObject.Find("StickerHintSticker")!;
+        Assert.NotNull(GameObject.Find("StickerHintHand"));
+        Assert.True(Vector3.Distance(ghost.transform.position, home) > 0.5f, "the hint does not move");
+        Assert.Equal(home, first.transform.position); // the choice itself stays put
+        Assert.False(first.GetComponent<Picture>()!.enabled);
+
+        game.Tap("sticker3"); // the first touch ends the hint for good
+        Assert.Null(GameObject.Find("StickerHintSticker"));
+        Assert.Null(GameObject.Find("StickerHintHand"));
+        Assert.True(first.GetComponent<Picture>()!.enabled);
+        Assert.Equal(home, first.transform.position);
+    }
+
     public void Dispose() => Directory.Delete(data, true);
 }

@@ -31,7 +31,8 @@ public sealed class TraceWriter : IDisposable
 
     public void Log(string text) => Write("log", w => w.WriteString("text", text));
 
-    public void Play(string? clip, float length) => Write("play", w =>
+    /// <summary>A clip put on a player and played, with the player's volume (0 to 1, linear), so the mix can be read from outside.</summary>
+    public void Play(string? clip, float length, float volume = 1f) => Write("play", w =>
     {
         if (clip is null)
         {
@@ -42,6 +43,7 @@ public sealed class TraceWriter : IDisposable
             w.WriteString("clip", clip);
         }
         w.WriteNumber("length", Math.Round(length, 4));
+        w.WriteNumber("volume", Math.Round(volume, 4));
     });
 
     public void Url(string url) => Write("url", w => w.WriteString("url", url));

@@ -13,6 +13,7 @@ public static class ParentChoices
     public const string ScanSeconds = "parent.scanSeconds";
     public const string WindDown = "parent.windDownMinutes";
     public const string Kiosk = "parent.kiosk";
+    public const string IdlePrompt = "parent.idlePrompt";
 
     public static void Apply(GameSettings settings, SettingsStore store)
     {
@@ -35,6 +36,10 @@ public static class ParentChoices
         if (store.HasKey(WindDown))
         {
             settings.Parent.windDownMinutes = Math.Clamp(store.GetFloat(WindDown), 0f, 240f);
+        }
+        if (store.HasKey(IdlePrompt))
+        {
+            settings.Parent.idlePrompt = store.GetInt(IdlePrompt) == 1;
         }
         if (store.HasKey(Kiosk))
         {

@@ -63,6 +63,10 @@ public sealed class ParentOptions : Component
                     w.minutes = p.windDownMinutes;
                 }
                 break;
+            case ParentChoices.IdlePrompt:
+                p.idlePrompt = !p.idlePrompt;
+                store.SetInt(choice, p.idlePrompt ? 1 : 0);
+                break;
             case ParentChoices.Kiosk:
                 p.kiosk = !p.kiosk;
                 store.SetInt(choice, p.kiosk ? 1 : 0);
@@ -81,6 +85,7 @@ public sealed class ParentOptions : Component
         Set(ParentChoices.SingleSwitch, "One-switch play: " + OnOff(a.singleSwitch));
         Set(ParentChoices.ScanSeconds, "Switch pace: " + a.scanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
         Set(ParentChoices.WindDown, "Rest after: " + (p.windDownMinutes <= 0 ? "never" : p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " min"));
+        Set(ParentChoices.IdlePrompt, "Ask again when idle: " + OnOff(p.idlePrompt));
         Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
     }
 

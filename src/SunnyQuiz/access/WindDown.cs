@@ -96,7 +96,8 @@ public sealed class WindDown : Component
         rest = new GameObject("WindDownRest");
         var size = new Vector2(Camera.WorldWidth, 7.4f);
         rest.transform.position = new Vector3(0, -1.3f, 0);
-        rest.AddComponent(new Picture { size = size, fill = Rgba.Hex(0xBFE6FF, 235), sortingOrder = 30 });
+        // opaque: the round's last card must not show through as a ghost
+        rest.AddComponent(new Picture { size = size, fill = Rgba.Hex(0xBFE6FF), sortingOrder = 30 });
         rest.AddComponent(new BoxCollider { size = size, order = 30 });
         rest.AddComponent(new Button { onClick = AskGrownUp });
         var moon = new GameObject("WindDownPicture");

@@ -42,6 +42,7 @@ public sealed class QuestionAudioManager : Component
         Messages.Listen(Msg.NegativeAudio, OnNegativeAudio);
         Messages.Listen(Msg.FlashCard, OnFlashCardGame);
         Messages.Listen(Msg.OnSingleAudio, OnSingleAudio);
+        Messages.Listen(Msg.RepeatQuestion, OnRepeatQuestion);
     }
 
     protected override void OnDisable()
@@ -51,6 +52,7 @@ public sealed class QuestionAudioManager : Component
         Messages.Unlisten(Msg.NegativeAudio, OnNegativeAudio);
         Messages.Unlisten(Msg.FlashCard, OnFlashCardGame);
         Messages.Unlisten(Msg.OnSingleAudio, OnSingleAudio);
+        Messages.Unlisten(Msg.RepeatQuestion, OnRepeatQuestion);
     }
 
     public void OnPlayQuestion(Message message)
@@ -89,6 +91,18 @@ public sealed class QuestionAudioManager : Component
         }
         questionPart4 = null;
         questionPart5 = null;
+        StartRoutine(playQuestion());
+    }
+
+    /// <summary>The question of the round again, from its first part: the same clips in the same
+    /// order. What is still sounding of it stops first, so no part is heard twice at once.</summary>
+    public void OnRepeatQuestion(Message message)
+    {
+        if (IsEmpty(questionPart1))
+        {
+            return;
+        }
+        StopAllRoutines();
         StartRoutine(playQuestion());
     }
 

@@ -11,6 +11,12 @@ public sealed class ScoreManager : Component
     private TextLabel? tmp;
     private int questionNumber = 1;
 
+    /// <summary>Five stars beside the score, one filled for each right answer of the run, so a
+    /// child who cannot read numbers sees how near the sticker is.</summary>
+    public Picture[] stars = Array.Empty<Picture>();
+    public Sprite? fillStar;
+    public Sprite? emptyStar;
+
     public static ScoreManager? Instance => _instance is { destroyed: false } ? _instance : null;
 
     protected override void Awake()
@@ -36,6 +42,7 @@ public sealed class ScoreManager : Component
         }
         StartRoutine(getSticker());
         questionNumber = 1;
+        ShowStars(5); // the label keeps 5/5, the stars stay full until the sticker board
     }
 
     public IEnumerator<Wait> getSticker()
@@ -53,6 +60,18 @@ public sealed class ScoreManager : Component
         if (tmp is not null)
         {
             tmp.text = questionNumber + "/5";
+        }
+        ShowStars(questionNumber - 1);
+    }
+
+    public int FilledStars { get; private set; }
+
+    private void ShowStars(int filled)
+    {
+        FilledStars = filled;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].sprite = i < filled ? fillStar : emptyStar;
         }
     }
 }

@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Input;
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Engine.Tweens;
 using SunnyQuiz.Flow;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
@@ -26,6 +27,12 @@ public abstract class QuizGame : Component
     protected int findColor;
     protected int ranPlace;
     protected Vector3[] currentPosition = new Vector3[4];
+
+    /// <summary>A wrong card's wiggle: small, slow, over in under half a second, back where it began.</summary>
+    public const float WiggleSeconds = 0.45f;
+    public static readonly Vector3 WiggleStrength = new(0.14f, 0, 0);
+    public const int WiggleSwings = 4;
+    private readonly Dictionary<GameObject, (Tween Tween, Vector3 Home)> wiggles = new();
 
     /// <summary>Maps a draw of 0 to 7 to a slot so that each of the four slots is equally likely.</summary>
     private static readonly int[] SlotTable = { 0, 1, 2, 3, 3, 2, 1, 0 };
@@ -135,6 +142,7 @@ public abstract class QuizGame : Component
         {
             Messages.Send(this, Msg.OnWrong, 1);
             Messages.Send(this, Msg.NegativeAudio, 1);
+            Wiggle(btn[num]);
             return;
         }
         var button = btn[num];
@@ -155,6 +163,22 @@ public abstract class QuizGame : Component
         var tweens = App.Current.Tweens;
         tweens.MoveTo(button.transform, BoardPosition, 1.0f);
         tweens.ScaleTo(button.transform, new Vector3(2, 2, 2), 3.0f).OnComplete(MyCallback);
+    }
+
+    /// <summary>The tapped card says "not this one" where the finger is. A second wrong tap on the
+    /// same card starts again from where the card rests, so wiggles never walk it away.</summary>
+    private void Wiggle(GameObject button)
+    {
+        var t = button.transform;
+        if (wiggles.TryGetValue(button, out var running) && running.Tween.IsAlive)
+        {
+            running.Tween.Kill();
+            t.position = running.Home;
+        }
+        var home = t.position;
+        var tween = App.Current.Tweens.ShakePosition(t, WiggleSeconds, WiggleStrength, WiggleSwings);
+        tween.OnComplete(() => t.position = home);
+        wiggles[button] = (tween, home);
     }
 
     protected Vector3 BoardPosition => board?.transform.position ?? Vector3.Zero;

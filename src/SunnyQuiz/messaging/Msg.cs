@@ -16,6 +16,7 @@ public static class Msg
     public const string QUESTIONOVER = "QUESTIONOVER";          // float points
     public const string OnSceneOver = "OnSceneOver";            // float 1.0
     public const string PopButton = "PopButton";                // int 1
+    public const string RepeatQuestion = "RepeatQuestion";      // int 1: speak the open round's question again
 
     // answer feedback
     public const string OnCorrect = "OnCorrect";                // int 1

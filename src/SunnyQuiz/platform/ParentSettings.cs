@@ -13,6 +13,9 @@ public sealed class ParentSettings
     /// <summary>Colour pictures that also carry their own pattern, for every eye.</summary>
     public bool colorPatterns { get; set; }
 
+    /// <summary>Speak the question once more after 8 s with no tap (at most twice a round); on unless set off.</summary>
+    public bool idlePrompt { get; set; } = true;
+
     /// <summary>Minutes of play before a gentle wind-down; 0 for none.</summary>
     public float windDownMinutes { get; set; }
 }

@@ -15,8 +15,9 @@ public static class GatePanel
     public static ParentLock Build(GateSettings gate)
     {
         var holder = new GameObject("ParentGate");
-        holder.AddComponent(new SoundPlayer { clip = App.Current.Assets.LoadClip("audio/fx/pop") });
-        var panel = Popup.Make("GatePanel", new Vector2(9.6f, 8.6f), "For grown-ups", Order);
+        holder.AddComponent(new SoundPlayer { clip = App.Current.Assets.LoadClip("audio/fx/pop"), volume = SoundObjects.EffectVolume });
+        var panelSize = new Vector2(10.4f, 8.6f);
+        var panel = Popup.Make("GatePanel", panelSize, "For grown-ups", Order);
         var p = panel.transform;
         Ui.Label("GateHint", new Vector2(0, 2.75f), "Please type your year of birth", 0.42f, Order + 3, Palette.Ink, p);
         var field = Ui.Object("YearInput", new Vector2(-0.9f, 1.75f), p);
@@ -44,7 +45,7 @@ public static class GatePanel
         var del = Ui.Button("KeyDelete", delAt, key, "pictures/ui/key", lockComponent.DeleteTapped, Order + 3, Palette.Cream, p);
         Ui.Label("KeyDeleteText", delAt + new Vector2(0, 0.05f), "Del", 0.42f, Order + 4, Palette.Ink, del.transform);
         Popup.TextButton("GateConfirm", new Vector2(2.75f, -1.2f), new Vector2(2.6f, 2.2f), "OK", Palette.Leaf, lockComponent.checkYearBirth, Order + 3, p, 0.7f);
-        Popup.Close("GateClose", new Vector2(4.3f, 3.8f), lockComponent.closeTapped, Order + 3, p);
+        Popup.Close("GateClose", panel, panelSize, lockComponent.closeTapped, Order + 3);
         return lockComponent;
     }
 }

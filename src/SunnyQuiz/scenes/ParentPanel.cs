@@ -13,18 +13,20 @@ public static class ParentPanel
 
     public static ParentOptions Build(GameSettings settings)
     {
-        var panel = Popup.Make("ParentPanel", new Vector2(12.4f, 8.2f), "For parents", Order);
+        var panelSize = new Vector2(12.4f, 8.2f);
+        var panel = Popup.Make("ParentPanel", panelSize, "For parents", Order);
         var options = new GameObject("ParentOptions").AddComponent(new ParentOptions { panel = panel, settings = settings });
         var p = panel.transform;
-        string[] choices = { ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch, ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk };
+        string[] choices = { ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch, ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk, ParentChoices.IdlePrompt };
         for (int i = 0; i < choices.Length; i++)
         {
             string choice = choices[i];
-            var at = new Vector2(i % 2 == 0 ? -2.95f : 2.95f, 1.55f - i / 2 * 1.7f);
-            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(5.6f, 1.4f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
+            // two columns clear of the frame, the first row under the close button
+            var at = new Vector2(i % 2 == 0 ? -2.85f : 2.85f, 1.5f - i / 2 * 1.35f);
+            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(5.3f, 1.15f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
             options.labels[choice] = b.transform.Children[0].gameObject.GetComponent<TextLabel>()!;
         }
-        Popup.Close("ParentClose", new Vector2(5.6f, 3.5f), options.Close, Order + 3, p);
+        Popup.Close("ParentClose", panel, panelSize, options.Close, Order + 3);
         return options;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Input;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Settings;
 
 namespace SunnyQuiz.Scenes;
 
@@ -34,7 +35,22 @@ public static class Popup
         return b;
     }
 
-    /// <summary>The round close button in a panel's corner.</summary>
-    public static GameObject Close(string name, Vector2 at, Action onTap, int order, Transform parent)
-        => Ui.Button(name, at, new Vector2(1.0f, 1.0f), "pictures/ui/close", onTap, order, Palette.Coral, parent);
+    /// <summary>The drawn frame of a panel and a margin: what lies inside a panel stays this far in from its size.</summary>
+    public const float Frame = 0.45f;
+
+    /// <summary>A close button is 15% of the screen's height: big enough for a small hand.</summary>
+    public const float CloseSize = 0.15f * Camera.WorldHeight;
+
+    /// <summary>The round close button, inside the panel's top right corner (clear of the screen's
+    /// edges, where the scene's own buttons lie), and the dimmed area around the panel doing the
+    /// same. Only the topmost of stacked popups shows its close button.</summary>
+    public static GameObject Close(string name, GameObject popup, Vector2 panelSize, Action onTap, int order)
+    {
+        var centre = popup.transform.position;
+        var at = new Vector2(centre.X + panelSize.X / 2f - Frame - CloseSize / 2f, centre.Y + panelSize.Y / 2f - Frame - CloseSize / 2f);
+        var close = Ui.Button(name, at, new Vector2(CloseSize, CloseSize), "pictures/ui/close", onTap, order, Palette.Coral, popup.transform);
+        popup.transform.Children[0].gameObject.AddComponent(new Flow.TapArea { onTap = onTap });
+        popup.AddComponent(new PopupLayer { closeButton = close, order = order });
+        return close;
+    }
 }

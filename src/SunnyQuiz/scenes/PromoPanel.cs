@@ -59,6 +59,8 @@ public static class PromoPanel
         promo.Icon = icons;
         promo.IconName = names;
         canvas.SetActive(false);
+        // the gate opens over the panel: then only the gate shows a close button
+        canvas.AddComponent(new Settings.PopupLayer { closeButton = promo.closebtn.gameObject, order = Order });
 
         var ready = Ui.Button("CrossPromoButton", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), "pictures/mascot/sunny-happy", promo.startShowing, 20, Palette.Sun);
         ready.SetActive(false);

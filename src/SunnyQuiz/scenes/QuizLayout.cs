@@ -16,8 +16,21 @@ public static class QuizLayout
     public static readonly Vector2 SmallAt = new(-3.3f, -1.5f);
     public static readonly Vector2 BigAt = new(3.1f, -0.6f);
 
-    /// <summary>The board a right answer flies to, above the row, so that it can grow in full view.</summary>
-    public static readonly Vector2 Board = new(0f, 1.3f);
+    /// <summary>The board a right answer flies to, above the row, so that it can grow in full view:
+    /// grown to twice its size, its card still ends below the question line.</summary>
+    public static readonly Vector2 Board = new(0f, 0.3f);
+
+    /// <summary>The question line along the top, between the way home and the speaker.</summary>
+    public static readonly Vector2 QuestionAt = new(-0.6f, 4.05f);
+    public static readonly Vector2 QuestionSize = new(11.2f, 1.3f);
+    public static float QuestionBottom => QuestionAt.Y - QuestionSize.Y / 2f;
+
+    /// <summary>The speaker that says the question again, right of the line.</summary>
+    public static readonly Vector2 SpeakerAt = new(5.85f, 4.05f);
+    public const float Speaker = 1.3f;
+
+    /// <summary>Each of the five progress stars under the score.</summary>
+    public const float ScoreStar = 0.38f;
 
     /// <summary>The bottom strip below this stays free for a banner.</summary>
     public const float BannerTop = -4.0f;

@@ -11,7 +11,8 @@ public static class RatePanel
 
     public static RatePopup Build()
     {
-        var panel = Popup.Make("RatePanel", new Vector2(10.5f, 6.2f), "Do you like SunnyQuiz?", Order);
+        var panelSize = new Vector2(11.2f, 6.8f);
+        var panel = Popup.Make("RatePanel", panelSize, "Do you like SunnyQuiz?", Order);
         var p = panel.transform;
         var empty = Ui.Sprite("pictures/ui/star-empty");
         var fill = Ui.Sprite("pictures/ui/star-filled");
@@ -24,7 +25,7 @@ public static class RatePanel
         }
         popup.stars = stars;
         Popup.TextButton("RateButton", new Vector2(0, -1.8f), new Vector2(3.4f, 1.3f), "Rate", Palette.Leaf, popup.RateBtn, Order + 3, p, 0.55f);
-        Popup.Close("RateClose", new Vector2(4.75f, 2.6f), popup.hideRatePopup, Order + 3, p);
+        Popup.Close("RateClose", panel, panelSize, popup.hideRatePopup, Order + 3);
         return popup;
     }
 }

@@ -25,12 +25,14 @@ public static class SettingsPanels
         // the gear: a grown-up's way in, out of a small child's usual reach at the top corner
         Ui.Button("settingOpen", new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), "pictures/ui/settings", () => Tap("settingOpen"), 20, Palette.Grape);
 
-        var panel = Popup.Make("SettingsPanel", new Vector2(12.4f, 8.2f), "Settings (for grown-ups)", Order);
+        var panelSize = new Vector2(12.4f, 8.2f);
+        var panel = Popup.Make("SettingsPanel", panelSize, "Settings (for grown-ups)", Order);
         var p = panel.transform;
-        Popup.Close("closeSettings", new Vector2(5.6f, 3.5f), () => Tap("closeSettings"), Order + 3, p);
-        var size = new Vector2(3.6f, 1.45f);
+        Popup.Close("closeSettings", panel, panelSize, () => Tap("closeSettings"), Order + 3);
+        // three rows under the close button, then the grown-ups' row, all inside the frame
+        var size = new Vector2(3.6f, 1.3f);
         float[] xs = { -3.9f, 0f, 3.9f };
-        float[] ys = { 1.55f, -0.15f, -1.85f };
+        float[] ys = { 1.3f, -0.1f, -1.5f };
         var music = Popup.TextButton("music", new Vector2(xs[0], ys[0]), size, "Music", Palette.Sun, () => Tap("music"), Order + 3, p);
         music.transform.Children[0].localPosition = new Vector3(-0.55f, 0, 0);
         var musicText = Ui.Label("MusicText", new Vector2(xs[0] + 1.05f, ys[0]), "On", 0.42f, Order + 4, Palette.Ink, music.transform);
@@ -43,7 +45,9 @@ public static class SettingsPanels
         Popup.TextButton("RateUs", new Vector2(xs[1], ys[2]), size, "Rate us", Palette.Meadow, () => Messages.Send(controller, Msg.RATEUSPOPUP, 0), Order + 3, p);
         Popup.TextButton("credits", new Vector2(xs[2], ys[2]), size, "Credits", Palette.Sun, () => Tap("credits"), Order + 3, p);
         var parents = ParentPanel.Build(settings);
-        Popup.TextButton("ParentOpen", new Vector2(settings.Parent.kiosk ? -4.2f : 0, -3.35f), new Vector2(3.8f, 0.9f), "For parents", Palette.Grape, () =>
+        var grownUps = new Vector2(3.6f, 0.9f);
+        const float grownUpsY = -2.95f;
+        Popup.TextButton("ParentOpen", new Vector2(settings.Parent.kiosk ? xs[0] : 0, grownUpsY), grownUps, "For parents", Palette.Grape, () =>
         {
             Messages.Send(controller, Msg.PopButton, 1);
             parents.Ask();
@@ -53,14 +57,14 @@ public static class SettingsPanels
             // one for the whole run: the level screen is built again at every return
             var kiosk = GameObject.Find("KioskExit")?.GetComponent<Access.KioskExit>() ?? new GameObject("KioskExit").AddComponent<Access.KioskExit>();
             kiosk.gameObject.DontDestroyOnLoad();
-            Popup.TextButton("KioskLeave", new Vector2(4.2f, -3.35f), new Vector2(3.8f, 0.9f), "Leave the game", Palette.Coral, () =>
+            Popup.TextButton("KioskLeave", new Vector2(xs[2], grownUpsY), grownUps, "Leave the game", Palette.Coral, () =>
             {
                 Messages.Send(controller, Msg.PopButton, 1);
                 kiosk.Leave();
             }, Order + 3, p, 0.38f);
         }
 
-        var credits = Popup.Make("CreditsPanel", new Vector2(12.4f, 8.2f), "Credits", Order);
+        var credits = Popup.Make("CreditsPanel", panelSize, "Credits", Order);
         var c = credits.transform;
         string[] lines =
         {
@@ -76,6 +80,8 @@ public static class SettingsPanels
         var creditController = credits.AddComponent(new CreditController { MakerSiteUrl = settings.Links.MakerSiteUrl });
         Popup.TextButton("CreditLink", new Vector2(-2.2f, -2.4f), new Vector2(4f, 1.4f), "Visit Sunny Studio", Palette.Sky, () => creditController.creditEvent(0), Order + 3, c);
         Popup.TextButton("closeCredits", new Vector2(2.2f, -2.4f), new Vector2(3f, 1.4f), "Back", Palette.Sun, () => Tap("closeCredits"), Order + 3, c);
+        // the dimmed area goes back too, like the Back button
+        credits.transform.Children[0].gameObject.AddComponent(new Flow.TapArea { onTap = () => Tap("closeCredits") });
 
         controller.settingObj = panel;
         controller.creditObj = credits;

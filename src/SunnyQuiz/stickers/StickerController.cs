@@ -19,6 +19,10 @@ public sealed class StickerController : Component
     /// <summary>Where the four choices stand, in this order.</summary>
     public static readonly Vector3[] ChoicePositions = { new(-1.5f, -3, 0), new(0.5f, -3, 0), new(2.5f, -3, 0), new(4.5f, -3, 0) };
 
+    /// <summary>The new choices lie above every saved sticker, in sight and first for the tap,
+    /// however full the board has grown.</summary>
+    public const int ChoiceOrder = 30;
+
     public int numberOfStickers;
     public List<Sprite> stickerObjects = new();
     public GameObject? stickerPrefab;
@@ -71,6 +75,10 @@ public sealed class StickerController : Component
         {
             var choice = Make(drawn[i], ChoicePositions[i]);
             choice.name = "sticker" + (i + 1);
+            if (choice.GetComponent<Picture>() is { } picture)
+            {
+                picture.sortingOrder = ChoiceOrder;
+            }
         }
     }
 

@@ -10,6 +10,10 @@ public sealed class Manifest
     public string BoldFont { get; set; } = "assets/fonts/Andika-Bold.ttf";
     public int AnswerSize { get; set; } = 256;
 
+    /// <summary>Sets drawn at another size than <see cref="AnswerSize"/>: each answer is made as
+    /// large as it is ever shown (the size game's pictures never grow, so they need less).</summary>
+    public Dictionary<string, int> SetSizes { get; set; } = new();
+
     /// <summary>Which painter draws each answer set.</summary>
     public Dictionary<string, string> SetPainters { get; set; } = new();
 
@@ -52,12 +56,13 @@ public sealed class Manifest
     public List<PictureEntry> Expand(Dictionary<string, List<string>> sets)
     {
         var all = new List<PictureEntry>();
-        void AddSet(string folder, List<string> names, string draw)
+        void AddSet(string folder, List<string> names, string draw, string set)
         {
+            int size = SetSizes.GetValueOrDefault(folder, SetSizes.GetValueOrDefault(set, AnswerSize));
             for (int i = 0; i < names.Count; i++)
                 all.Add(new PictureEntry
                 {
-                    File = $"{folder}/{names[i]}.png", Width = AnswerSize, Height = AnswerSize,
+                    File = $"{folder}/{names[i]}.png", Width = size, Height = size,
                     Draw = draw, Subject = names[i], Index = i,
                 });
         }
@@ -65,13 +70,13 @@ public sealed class Manifest
         {
             if (!SetPainters.TryGetValue(set, out var draw))
                 throw new InvalidDataException($"set '{set}' has no painter in the manifest's setPainters");
-            AddSet(set, names, draw);
+            AddSet(set, names, draw, set);
         }
         foreach (var (folder, variant) in SetVariants)
         {
             if (!sets.TryGetValue(variant.Of, out var names))
                 throw new InvalidDataException($"set variant '{folder}' draws set '{variant.Of}', which the sets file does not have");
-            AddSet(folder, names, variant.Draw);
+            AddSet(folder, names, variant.Draw, variant.Of);
         }
         all.AddRange(Pictures);
         return all;

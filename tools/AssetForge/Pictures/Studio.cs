@@ -21,6 +21,7 @@ public sealed class Studio
             ["color"] = new ColorSwatchPainter(colours),
             ["color-mark"] = new ColorMarkPainter(colours, manifest.ColorMarks),
             ["glyph"] = new GlyphCardPainter(letters, cards),
+            ["glyph-dots"] = new GlyphCardPainter(letters, cards, dots: true),
             ["shape"] = new ShapePainter(),
             ["thing"] = new ThingPainter(),
             ["level"] = new LevelIconPainter(letters, colours),

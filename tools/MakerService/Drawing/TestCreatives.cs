@@ -34,18 +34,37 @@ internal static class TestCreatives
         return c.ToPng();
     }
 
+    /// <summary>Rolling hills and a band across the middle: nothing on it is a circle, square,
+    /// triangle or any other picture the quiz asks a child to find.</summary>
     private static byte[] Interstitial()
     {
         var c = new Canvas(FullWidth, FullHeight);
         c.VerticalGradient(new Rgb(255, 240, 200), new Rgb(255, 220, 235));
-        c.FillCircle(150, 140, 80, Red);
-        c.FillTriangle((1040, 220), (1130, 60), (1220, 220), Blue);
-        c.FillRoundedRect(90, 500, 150, 150, 24, Green);
-        c.FillCircle(1130, 580, 70, Purple);
-        DrawSun(c, 640, 610, 55);
-        c.FillRoundedRect(290, 170, 700, 330, 40, White);
-        c.DrawText("TEST AD", 640, 335, 15, Ink);
+        Hills(c, 560, 46, 0.0105f, 0.7f, Green);
+        Hills(c, 620, 34, 0.0080f, 2.1f, new Rgb(70, 170, 100));
+        Hills(c, 120, 30, 0.0070f, 1.3f, new Rgb(250, 200, 120), fromTop: true);
+        c.FillRect(0, 230, FullWidth, 250, White);
+        c.FillRect(0, 230, FullWidth, 10, Blue);
+        c.FillRect(0, 470, FullWidth, 10, Purple);
+        c.DrawText("TEST AD", 640, 355, 15, Ink);
         return c.ToPng();
+    }
+
+    /// <summary>A wavy band along the bottom (or the top) edge, drawn column by column.</summary>
+    private static void Hills(Canvas c, int baseline, float height, float frequency, float phase, Rgb colour, bool fromTop = false)
+    {
+        for (int x = 0; x < FullWidth; x++)
+        {
+            int edge = baseline + (int)(height * MathF.Sin(x * frequency + phase));
+            if (fromTop)
+            {
+                c.FillRect(x, 0, 1, Math.Max(0, edge), colour);
+            }
+            else
+            {
+                c.FillRect(x, edge, 1, FullHeight - edge, colour);
+            }
+        }
     }
 
     private static byte[] Video()

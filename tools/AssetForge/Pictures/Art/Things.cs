@@ -38,19 +38,21 @@ public static class Things
 
     public static void Ball(SKCanvas c)
     {
+        // A beach ball with bands across it: no upright stripe and no dot on top, which read as the letter i.
         var ball = Paths.Circle(50, 50, 44);
         Plain(c, ball, Hex("#FFD93B"));
         c.Save();
         c.ClipPath(ball, antialias: true);
-        var left = Paths.Oval(6, 50, 30, 62);
-        var right = Paths.Oval(94, 50, 30, 62);
-        Plain(c, left, Hex("#FF4D4D"));
-        Plain(c, right, Hex("#2F86EB"));
-        Outline(c, left, 3.4f);
-        Outline(c, right, 3.4f);
+        var top = Paths.Oval(50, 8, 62, 26);
+        var middle = Paths.Oval(50, 50, 62, 13);
+        var bottom = Paths.Oval(50, 92, 62, 26);
+        Plain(c, top, Hex("#2F86EB"));
+        Plain(c, middle, Hex("#FF4D4D"));
+        Plain(c, bottom, Hex("#2F86EB"));
+        Outline(c, top, 3.4f);
+        Outline(c, middle, 3.4f);
+        Outline(c, bottom, 3.4f);
         c.Restore();
-        var cap = Paths.Circle(50, 16, 7);
-        Flat(c, cap, SKColors.White, 3.4f);
         Rim(c, ball, SKColors.White.WithAlpha(90), 4);
         Outline(c, ball);
         Shine(c, 30, 30, 7, 4.5f, 0.7f);

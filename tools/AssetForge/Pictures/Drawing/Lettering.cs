@@ -38,6 +38,20 @@ public sealed class Lettering(SKTypeface typeface)
     }
 
     /// <summary>
+    /// Like <see cref="Fit"/>, but a glyph too wide for the box is narrowed instead of shrunk, so
+    /// it keeps the height of its neighbours.
+    /// </summary>
+    public SKPath FitHeight(string text, float cx, float cy, float scale, float maxWidth, float maxHeight)
+    {
+        var path = Shape(text);
+        var b = path.Bounds;
+        float sy = Math.Min(scale, maxHeight / b.Height);
+        float sx = Math.Min(sy, maxWidth / b.Width);
+        return Paths.Transformed(path, SKMatrix.CreateScale(sx, sy).PostConcat(
+            SKMatrix.CreateTranslation(cx - b.MidX * sx, cy - b.MidY * sy)));
+    }
+
+    /// <summary>
     /// A line of text centred on (cx, cy) by its capitals, so descenders do not lift it off centre;
     /// it shrinks only where it would be wider than maxWidth.
     /// </summary>

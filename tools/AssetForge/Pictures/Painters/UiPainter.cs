@@ -25,6 +25,8 @@ public sealed class UiPainter : IPainter
             case "star-empty": RatingStar(c, false); break;
             case "card": Card(c); break;
             case "key": Key(c); break;
+            case "speaker": Button(c, Hex("#4DABF7")); Speaker(c); break;
+            case "hand": Hand(c); break;
             default: throw new InvalidDataException($"no ui picture '{picture.Subject}'");
         }
     }
@@ -56,6 +58,32 @@ public sealed class UiPainter : IPainter
             teeth.Add(Paths.Transformed(Paths.RoundRect(44, 19, 12, 16, 3), SKMatrix.CreateRotationDegrees(i * 45, 50, 49)));
         var gear = Paths.Minus(Paths.Union(teeth.ToArray()), Paths.Circle(50, 49, 9));
         Flat(c, gear, SKColors.White, 4);
+    }
+
+    static void Speaker(SKCanvas c)
+    {
+        var cone = Paths.Rounded(Paths.Polygon(new(22, 40), new(34, 40), new(50, 26), new(50, 72), new(34, 58), new(22, 58)), 3);
+        Flat(c, cone, SKColors.White, 4);
+        // two sound waves: "listen again"
+        Line(c, Paths.Join(Paths.Curve(58, 38, 65, 49, 58, 60)), 9);
+        Line(c, Paths.Join(Paths.Curve(58, 38, 65, 49, 58, 60)), 4.5f, SKColors.White);
+        Line(c, Paths.Join(Paths.Curve(66, 29, 79, 49, 66, 69)), 9);
+        Line(c, Paths.Join(Paths.Curve(66, 29, 79, 49, 66, 69)), 4.5f, SKColors.White);
+    }
+
+    /// <summary>A friendly hand pointing up-left with its first finger: the drag hint.</summary>
+    static void Hand(SKCanvas c)
+    {
+        var skin = Hex("#FFD7B0");
+        var finger = Paths.Transformed(Paths.RoundRect(38, 6, 15, 46, 7.5f), SKMatrix.CreateRotationDegrees(-20, 46, 50));
+        var palm = Paths.RoundRect(34, 42, 44, 42, 16);
+        var thumb = Paths.Transformed(Paths.RoundRect(18, 52, 28, 14, 7), SKMatrix.CreateRotationDegrees(-30, 34, 60));
+        var knuckles = Paths.Union(Paths.Circle(58, 46, 8), Paths.Circle(70, 50, 7.5f));
+        var hand = Paths.Union(finger, palm, thumb, knuckles);
+        Plain(c, hand, skin);
+        Rim(c, hand, Light(skin, 0.4f), 4);
+        Outline(c, hand, 5);
+        Line(c, Paths.Line(53, 52, 62, 56), 2.4f, Deep(skin, 0.35f));
     }
 
     static void Cross(SKCanvas c)
@@ -135,6 +163,11 @@ public sealed class UiPainter : IPainter
 
     static void Panel(SKCanvas c, float w, float h)
     {
+        // drawn at its design size of 1024 × 640 and scaled, so the frame keeps its share at any size
+        float k = Math.Min(w / 1024f, h / 640f);
+        c.Scale(k);
+        w /= k;
+        h /= k;
         float m = 28, r = 64;
         var panel = Paths.RoundRect(m, m - 8, w - 2 * m, h - 2 * m, r);
         using var shadow = new SKPaint
