@@ -22,8 +22,11 @@ public sealed class App : IDisposable
     private readonly PointerRouter router;
     private readonly List<(int order, long seq, Drawable d)> drawList = new();
 
-    /// <summary>Raised when a new app starts, so that statics of the previous one are forgotten.</summary>
-    public static event Action? Starting;
+    /// <summary>
+    /// Raised when an app starts and again when it ends: whatever a static holds of one app
+    /// (singletons, static events, pools, caches) is forgotten, so nothing of an ended app stays reachable.
+    /// </summary>
+    public static event Action? StaticsReset;
 
     public static App Current => current ?? throw new InvalidOperationException("No app is running.");
 
@@ -32,7 +35,7 @@ public sealed class App : IDisposable
     public App(AppServices services)
     {
         current = this;
-        Starting?.Invoke();
+        StaticsReset?.Invoke();
         Headless = services.Headless;
         Clock = services.Clock;
         Log = new DiagnosticLog();
@@ -284,6 +287,7 @@ public sealed class App : IDisposable
         Assets.UnloadAll();
         Http.Dispose();
         Trace?.Dispose();
+        StaticsReset?.Invoke();
         current = null;
     }
 }

@@ -15,13 +15,11 @@ namespace SunnyQuiz.Ads;
 /// finished rounds and scene changes, keeps the connectivity result, and answers the decider's
 /// check before every round. Lives for the whole run on the "AdManager" object.
 /// </summary>
-public sealed class AdManager : Component
+public sealed class AdManager : Singleton<AdManager>
 {
-    private static AdManager? _instance;
-
     static AdManager()
     {
-        App.Starting += ClearEvents;
+        App.StaticsReset += ClearEvents;
     }
 
     public int AdmobWeight;
@@ -65,32 +63,9 @@ public sealed class AdManager : Component
 #pragma warning restore CS0414, CS0067
 
     /// <summary>The live scheduler; found among the loaded objects if none has registered yet.</summary>
-    public static AdManager? instance
-    {
-        get
-        {
-            if (_instance is { destroyed: false })
-            {
-                return _instance;
-            }
-            _instance = App.Current.Scenes.FindObjectOfType<AdManager>();
-            _instance?.gameObject.DontDestroyOnLoad();
-            return _instance;
-        }
-    }
+    public static AdManager? instance => LiveOrFound;
 
-    protected override void Awake()
-    {
-        if (_instance is null || _instance.destroyed)
-        {
-            _instance = this;
-            gameObject.DontDestroyOnLoad();
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            GameObject.Destroy(gameObject);
-        }
-    }
+    protected override void Awake() => Register(persist: true);
 
     protected override void OnEnable()
     {
@@ -477,7 +452,6 @@ public sealed class AdManager : Component
 
     private static void ClearEvents()
     {
-        _instance = null;
         InitAds = null;
         LoadAdmobInterstitual = null;
         ShowAdmobInterstitual = null;
