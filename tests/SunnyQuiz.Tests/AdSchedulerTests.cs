@@ -61,6 +61,35 @@ public class AdSchedulerTests
         Assert.True(ads.isAdsReady); // a failed attempt leaves the break due
     }
 
+    [Theory]
+    [InlineData(50, 25, 25)]
+    [InlineData(1, 1, 1)]
+    [InlineData(10, 20, 30)]
+    public void The_public_choice_raises_the_network_whose_range_holds_the_draw_and_the_banner_network_past_them(int admob, int saI, int saV)
+    {
+        var (game, ads) = Start(admob, saI, saV);
+        using var _ = game;
+        ads.IsNetworkAvail = true;
+        // the adapters off, so that only the choice itself raises events
+        ads.GetComponent<AdmobController>()!.enabled = false;
+        ads.GetComponent<SuperAwesomeScript>()!.enabled = false;
+        string? raised = null;
+        AdManager.ShowAdmobInterstitual += () => raised += "admob";
+        AdManager.ShowSuperAInterstitual += () => raised += "sa-interstitial";
+        AdManager.ShowSuperAVideo += () => raised += "sa-video";
+        var seen = new bool[100];
+        for (int i = 0; i < 3000; i++)
+        {
+            raised = null;
+            ads.chooseNetwork();
+            int r = ads.randomAd;
+            seen[r] = true;
+            var expected = r <= admob ? "admob" : r <= admob + saI ? "sa-interstitial" : r <= admob + saI + saV ? "sa-video" : "admob";
+            Assert.True(expected == raised, "draw " + r + " raised " + raised);
+        }
+        Assert.All(seen.Skip(1), Assert.True);
+    }
+
     [Fact]
     public void With_all_weights_zero_every_check_falls_past_the_ranges_and_changes_nothing()
     {
