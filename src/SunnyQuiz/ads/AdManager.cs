@@ -42,7 +42,6 @@ public sealed class AdManager : Singleton<AdManager>
     public JsonNode? itemData;
 
     public const string JsonFile = "JsonFile.json";
-    public const string VersionKey = "jsonversion";
 
     // Some events are hooks that nothing raises (further networks, banner removal).
 #pragma warning disable CS0414, CS0067
@@ -260,7 +259,7 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>Fetches the configuration; a new version replaces the cached file, then the cache is applied.</summary>
     private IEnumerator<Wait> CheckConfiguration()
     {
-        var check = App.Current.Http.Get(url, 256 * 1024);
+        var check = App.Current.Http.Get(url, DocumentLimit.MaxBytes);
         yield return Wait.ForDownload(check);
         if (check.progress != 1f || check.error.Length > 0)
         {
@@ -276,9 +275,9 @@ public sealed class AdManager : Singleton<AdManager>
         }
         jsonVersion = JsonText.Of(root["update"]);
         var settings = App.Current.Settings;
-        if (settings.GetString(VersionKey) != jsonVersion)
+        if (settings.GetString(StoredVersion.Key) != jsonVersion)
         {
-            settings.SetString(VersionKey, jsonVersion);
+            settings.SetString(StoredVersion.Key, jsonVersion);
             JsonString = check.text;
             WriteCache(JsonString);
         }
@@ -301,7 +300,7 @@ public sealed class AdManager : Singleton<AdManager>
             OnDoneLoadedJson();
             yield break;
         }
-        var load = App.Current.Http.Get(url, 256 * 1024);
+        var load = App.Current.Http.Get(url, DocumentLimit.MaxBytes);
         yield return Wait.ForDownload(load);
         if (load.progress != 1f)
         {
