@@ -4,6 +4,7 @@ using System.Globalization;
 namespace SunnyQuiz.Tests;
 
 /// <summary>The window build makes real sound: a question recorded from a PulseAudio null sink.</summary>
+[Collection(OwnProcess.Window)]
 public class SoundRecordingTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-sound").FullName;

@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace SunnyQuiz.Tests;
 
 /// <summary>The real window under Xvfb: what a person would see.</summary>
+[Collection(OwnProcess.Window)]
 public class WindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-window").FullName;

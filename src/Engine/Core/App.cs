@@ -213,6 +213,8 @@ public sealed class App : IDisposable
         w.WriteNumber("tweens", Tweens.Count);
         w.WriteNumber("managed_mb", Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1));
         w.WriteNumber("rss_mb", Math.Round(Environment.WorkingSet / 1048576.0, 1));
+        // what is still reachable: the managed heap after a full collection, the figure a leak moves
+        w.WriteNumber("live_mb", Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 2));
     });
 
     /// <summary>Draws every active drawable, lowest sorting order first.</summary>
