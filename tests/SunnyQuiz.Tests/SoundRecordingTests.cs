@@ -121,7 +121,7 @@ public class SoundRecordingTests : IDisposable
             var (heard, rms) = Heard(pcm.ToArray());
             Assert.True(rms > 0.005, "the recording is silent");
             // pop at 0.57 s, then the lead phrase and the colour word: about 1.5 s of sound in all
-            Assert.InRange(heard, 1.0, 3.0);
+            Assert.True(heard is >= 1.0 and <= 3.0, heard + " s of sound; played:\n" + string.Join("\n", plays));
         }
         finally
         {
