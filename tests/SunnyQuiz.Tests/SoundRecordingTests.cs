@@ -85,10 +85,12 @@ public class SoundRecordingTests : IDisposable
             // An idle null sink gives its monitor nothing, which would squeeze the recording's time line
             // and lose the first sound: a stream of silence keeps the sink running for the whole test.
             using var keepAwake = Process.Start(ExternalTool.StartInfo("pacat", Daemon(runtime), ["-p", "-d", "nullsink", "--raw", "--format=s16le", "--rate=44100", "--channels=2", "/dev/zero"]))!;
-            using var recorder = Process.Start(ExternalTool.StartInfo("parec", Daemon(runtime), ["-d", "nullsink.monitor", "--raw", "--format=s16le", "--rate=44100", "--channels=2", "--latency-msec=20"]))!;
+            Assert.True(Until(() => Tool("pactl", runtime, "list", "short", "sink-inputs").Output.Trim().Length > 0), "the silence stream never connected");
+            using var recorder = Process.Start(ExternalTool.StartInfo("parec", Daemon(runtime), ["-d", "nullsink.monitor", "--raw", "--format=s16le", "--rate=44100", "--channels=2", "--latency-msec=200"]))!;
             var pcm = new MemoryStream();
             long received = 0;
-            var reading = Task.Run(() =>
+            // a thread of its own: a reader waiting for a busy pool would let the pipe fill, and the server drops what parec cannot pass on
+            var reading = Task.Factory.StartNew(() =>
             {
                 var buffer = new byte[16384];
                 for (int n; (n = recorder.StandardOutput.BaseStream.Read(buffer)) > 0;)
@@ -96,12 +98,11 @@ public class SoundRecordingTests : IDisposable
                     pcm.Write(buffer, 0, n);
                     Interlocked.Add(ref received, n);
                 }
-            });
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             try
             {
-                // recording once the server lists the recorder's stream and the sink runs
-                Assert.True(Until(() => Tool("pactl", runtime, "list", "short", "source-outputs").Output.Trim().Length > 0
-                    && Tool("pactl", runtime, "list", "short", "sinks").Output.Contains("RUNNING", StringComparison.Ordinal)), "the recording never started");
+                // recording once the server lists the recorder's stream (a listed sink "RUNNING" proves nothing: a recorder on its monitor makes it so)
+                Assert.True(Until(() => Tool("pactl", runtime, "list", "short", "source-outputs").Output.Trim().Length > 0), "the recording never started");
                 var recording = Stopwatch.StartNew();
                 var game = WindowTests.RunWindowed(dir, "wait 0.5\ntap Level0\nwait 4\nquit\n", Daemon(runtime), "--data", data, "--trace", Path.Combine(dir, "t.jsonl"));
                 double wall = recording.Elapsed.TotalSeconds;
