@@ -39,14 +39,13 @@ internal static class ExternalTool
 
     /// <summary>Something the test needs from the machine is not there: a skip, or under CI a failure.</summary>
     public static void Unavailable(string why, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
-    {
-        var name = Path.GetFileNameWithoutExtension(file) + "." + test;
-        if (UnderCi)
-        {
-            throw new Xunit.Sdk.XunitException("could not run " + name + ": " + why);
-        }
-        throw new SkipException(why);
-    }
+        => throw Refusal(why, UnderCi, file, test);
+
+    /// <summary>What a test that cannot run throws: a failure naming it under CI, a skip elsewhere.</summary>
+    internal static Exception Refusal(string why, bool underCi, string file, string test)
+        => underCi
+            ? new Xunit.Sdk.XunitException("could not run " + Path.GetFileNameWithoutExtension(file) + "." + test + ": " + why)
+            : new SkipException(why);
 
     public static (int Code, string Output) Run(string file, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
