@@ -41,7 +41,7 @@ public class AdConfigTests : IAsyncLifetime, IDisposable
         Assert.Equal((10, 20, 30), (ads.AdmobWeight, ads.SuperAVideoWeight, ads.SuperAIntertitialWeight));
         Assert.Equal((admobAfter, saAfter), (ads.admobBanner, ads.saBanner));
         Assert.Equal(admobAfter ? "Starting BAnners" : "Admanager SA Start Banners", game.App.Log.Lines.First(l => l is "Starting BAnners" or "Admanager SA Start Banners"));
-        Assert.Equal("1", game.App.Settings.GetString(AdManager.VersionKey));
+        Assert.Equal("1", game.App.Settings.GetString(Platform.StoredVersion.Key));
         Assert.True(File.Exists(Cache));
     }
 

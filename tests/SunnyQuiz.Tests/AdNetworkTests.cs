@@ -106,9 +106,10 @@ public class AdNetworkTests : IAsyncLifetime
         var player = GameObject.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
         player.clip = game.App.Assets.LoadClip("audio/music/loop", true);
         player.Play();
-        bool before = player.isPlaying;
+        Assert.True(player.isPlaying);
         admob.HandleShowAdmobInterstitual();
-        Assert.Equal(before, player.isPlaying);
+        Assert.Contains("Showing AdmobInterstitual", game.App.Log.Lines);
+        Assert.True(player.isPlaying);
     }
 
     [Fact]

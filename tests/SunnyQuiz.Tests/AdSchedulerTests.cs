@@ -24,29 +24,70 @@ public class AdSchedulerTests
 
     private static int Lines(TestGame g, string text) => g.App.Log.Lines.Count(l => l == text);
 
+    /// <summary>The network the ranges name for a draw, from the shares each takes of the draws 1 to 99, in order.</summary>
+    private static string? Network(int r, int admobShare, int saInterstitialShare, int saVideoShare)
+        => r <= admobShare ? "Going Admob Ads"
+        : r <= admobShare + saInterstitialShare ? "Going SA Ads Interstitial"
+        : r <= admobShare + saInterstitialShare + saVideoShare ? "Going SA Ads Video"
+        : null;
+
     [Theory]
     [InlineData(100, 0, 0, 99, 0, 0)]
     [InlineData(33, 33, 33, 33, 33, 33)]
     [InlineData(50, 25, 25, 50, 25, 24)] // ranges in a fixed order over the draws 1 to 99
-    public void The_network_is_drawn_by_weight_over_one_to_ninety_nine(int admob, int saI, int saV, int expectAdmob, int expectSaI, int expectSaV)
+    [InlineData(1, 1, 1, 1, 1, 1)] // every boundary next to another; 4 to 99 fall past them all
+    [InlineData(10, 20, 30, 10, 20, 30)]
+    [InlineData(0, 98, 1, 0, 98, 1)]
+    public void Every_draw_goes_to_the_network_whose_range_holds_it_bounds_included(int admob, int saI, int saV, int admobShare, int saIShare, int saVShare)
     {
         var (game, ads) = Start(admob, saI, saV);
         using var _ = game;
         ads.IsNetworkAvail = true;
         var seen = new int[100];
-        const int draws = 9900;
-        for (int i = 0; i < draws; i++)
+        var lines = game.App.Log.Lines;
+        for (int i = 0; i < 9900; i++)
         {
             ads.isAdsReady = true;
+            int before = lines.Count;
             Assert.False(ads.OnCheckAds()); // nothing is loaded, so nothing shows
-            seen[ads.randomAd]++;
+            int r = ads.randomAd;
+            Assert.InRange(r, 1, 99);
+            seen[r]++;
+            var going = lines.Skip(before).Where(l => l.StartsWith("Going", StringComparison.Ordinal)).ToList();
+            Assert.True(going.SequenceEqual(Network(r, admobShare, saIShare, saVShare) is string n ? new[] { n } : Array.Empty<string>()),
+                "draw " + r + " went to " + (going.Count == 0 ? "no network" : string.Join(", ", going)));
         }
-        Assert.Equal(0, seen[0]);
-        Assert.All(seen.Skip(1), c => Assert.InRange(c, 40, 170)); // every draw 1..99 occurs
-        Assert.InRange(Lines(game, "Going Admob Ads"), expectAdmob * 100 - 600, expectAdmob * 100 + 600);
-        Assert.InRange(Lines(game, "Going SA Ads Interstitial"), expectSaI * 100 - 600, expectSaI * 100 + 600);
-        Assert.InRange(Lines(game, "Going SA Ads Video"), expectSaV * 100 - 600, expectSaV * 100 + 600);
+        Assert.All(seen.Skip(1), c => Assert.InRange(c, 40, 170)); // every draw 1..99 occurs, the bounds among them
         Assert.True(ads.isAdsReady); // a failed attempt leaves the break due
+    }
+
+    [Theory]
+    [InlineData(50, 25, 25)]
+    [InlineData(1, 1, 1)]
+    [InlineData(10, 20, 30)]
+    public void The_public_choice_raises_the_network_whose_range_holds_the_draw_and_the_banner_network_past_them(int admob, int saI, int saV)
+    {
+        var (game, ads) = Start(admob, saI, saV);
+        using var _ = game;
+        ads.IsNetworkAvail = true;
+        // the adapters off, so that only the choice itself raises events
+        ads.GetComponent<AdmobController>()!.enabled = false;
+        ads.GetComponent<SuperAwesomeScript>()!.enabled = false;
+        string? raised = null;
+        AdManager.ShowAdmobInterstitual += () => raised += "admob";
+        AdManager.ShowSuperAInterstitual += () => raised += "sa-interstitial";
+        AdManager.ShowSuperAVideo += () => raised += "sa-video";
+        var seen = new bool[100];
+        for (int i = 0; i < 3000; i++)
+        {
+            raised = null;
+            ads.chooseNetwork();
+            int r = ads.randomAd;
+            seen[r] = true;
+            var expected = r <= admob ? "admob" : r <= admob + saI ? "sa-interstitial" : r <= admob + saI + saV ? "sa-video" : "admob";
+            Assert.True(expected == raised, "draw " + r + " raised " + raised);
+        }
+        Assert.All(seen.Skip(1), Assert.True);
     }
 
     [Fact]
@@ -60,7 +101,7 @@ public class AdSchedulerTests
         int shows = 0;
         AdManager.ShowAdmobInterstitual += () => shows++;
         Assert.False(ads.OnCheckAds());
-        Assert.True(shows >= 1);
+        Assert.Equal(1, shows);
         Assert.Equal(2f, ads.adPoints);
         Assert.True(ads.isAdsReady);
         Assert.DoesNotContain(game.App.Log.Lines, l => l.StartsWith("Going", StringComparison.Ordinal));

@@ -1,2 +1,3 @@
-// Every test drives the one running app (App.Current), so tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test of the default collection drives the one running app (App.Current), so they run one
+// after another; collections named in OwnProcess run their own processes beside them.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

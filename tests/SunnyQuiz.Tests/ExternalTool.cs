@@ -1,11 +1,62 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace SunnyQuiz.Tests;
 
-/// <summary>Runs a program of the machine (mount, sox, pulseaudio…) and waits for it.</summary>
+/// <summary>
+/// Programs of the machine (xvfb-run, pulseaudio, sox, mount…): found on PATH, the way they are
+/// then started, and run to the end. A test that needs one asks <see cref="Require"/> first: on a
+/// developer's machine a missing program skips the test; under CI (CI=true) it fails the test and
+/// says which test could not run, so a run can never pass by leaving it out.
+/// </summary>
 internal static class ExternalTool
 {
+    public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The full path of a program as a start by name would find it, or null.</summary>
+    public static string? Find(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(folder, name);
+            if (File.Exists(path) && (OperatingSystem.IsWindows() || (File.GetUnixFileMode(path) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every program named must be on PATH; otherwise the test skips, or fails under CI.</summary>
+    public static void Require(string[] names, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
+    {
+        var missing = names.Where(n => Find(n) is null).ToArray();
+        if (missing.Length > 0)
+        {
+            Unavailable(string.Join(", ", missing) + (missing.Length == 1 ? " is" : " are") + " not on PATH", file, test);
+        }
+    }
+
+    /// <summary>Something the test needs from the machine is not there: a skip, or under CI a failure.</summary>
+    public static void Unavailable(string why, [CallerFilePath] string file = "", [CallerMemberName] string test = "")
+        => throw Refusal(why, UnderCi, file, test);
+
+    /// <summary>What a test that cannot run throws: a failure naming it under CI, a skip elsewhere.</summary>
+    internal static Exception Refusal(string why, bool underCi, string file, string test)
+        => underCi
+            ? new Xunit.Sdk.XunitException("could not run " + Path.GetFileNameWithoutExtension(file) + "." + test + ": " + why)
+            : new SkipException(why);
+
     public static (int Code, string Output) Run(string file, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        using var p = Process.Start(StartInfo(file, environment, args))!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        p.WaitForExit(60_000);
+        return (p.ExitCode, output.Result + error.Result);
+    }
+
+    public static ProcessStartInfo StartInfo(string file, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (k, v) in environment ?? new Dictionary<string, string>())
@@ -16,10 +67,6 @@ internal static class ExternalTool
         {
             psi.ArgumentList.Add(a);
         }
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        p.WaitForExit(60_000);
-        return (p.ExitCode, output.Result + error.Result);
+        return psi;
     }
 }

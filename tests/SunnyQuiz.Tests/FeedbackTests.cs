@@ -10,13 +10,7 @@ namespace SunnyQuiz.Tests;
 
 public class FeedbackTests
 {
-    private static TestGame Quiz()
-    {
-        var game = new TestGame(s => s.Flow.InitialLevel = 0, new CountingClock());
-        game.App.Scenes.LoadNow(SceneNames.GameScene);
-        game.Frames(2);
-        return game;
-    }
+    private static TestGame Quiz() => TestGame.InQuiz(0);
 
     private static List<GameObject> Bursts() => App.Current.Scenes.Current.Objects.Where(o => o.name == "ParticleBurst").ToList();
 

@@ -10,14 +10,8 @@ namespace SunnyQuiz.Tests;
 
 public class GameRoundTests
 {
-    private static TestGame Quiz()
-    {
-        // level 12 starts nothing by itself, so each test starts exactly the rounds it wants
-        var game = new TestGame(s => s.Flow.InitialLevel = 12, new CountingClock());
-        game.App.Scenes.LoadNow(SceneNames.GameScene);
-        game.Frames(2);
-        return game;
-    }
+    // level 12 starts nothing by itself, so each test starts exactly the rounds it wants
+    private static TestGame Quiz() => TestGame.InQuiz(12);
 
     private static T Game<T>() where T : QuizGame => GameObject.Find(typeof(T).Name)!.GetComponent<T>()!;
 
@@ -196,9 +190,7 @@ public class GameRoundTests
     [Fact]
     public void Leaving_the_quiz_mid_celebration_ends_the_round_without_its_end_step()
     {
-        using var game = new TestGame(s => s.Flow.InitialLevel = 0, new CountingClock());
-        game.App.Scenes.LoadNow(SceneNames.GameScene);
-        game.Frames(2);
+        using var game = TestGame.InQuiz(0);
         var g = Game<ColorGame>();
         game.Tap("Answer" + g.AnswerSlot);
         game.Frames(15);

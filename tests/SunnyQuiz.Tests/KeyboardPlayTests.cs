@@ -44,9 +44,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Number_keys_press_the_answers_and_an_open_popup_keeps_the_keys_to_itself()
     {
-        using var game = new TestGame(s => s.Flow.InitialLevel = 0, new CountingClock());
-        game.App.Scenes.LoadNow(SceneNames.GameScene);
-        game.Frames(2);
+        using var game = TestGame.InQuiz(0);
         var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
         int wrong = (color.AnswerSlot + 1) % 4;
         Press(game, Key.D1 + wrong);

@@ -9,12 +9,7 @@ public class LevelRoutingTests
 {
     private static readonly string[] StartMessages = { Msg.ColorGame, Msg.LettersGame, Msg.DifferentGame, Msg.ShapesGame, Msg.SizeGame, Msg.NumberGame };
 
-    private static TestGame InQuiz(int level)
-    {
-        var game = new TestGame(s => s.Flow.InitialLevel = level, new CountingClock());
-        game.App.Scenes.LoadNow(SceneNames.GameScene);
-        return game;
-    }
+    private static TestGame InQuiz(int level) => TestGame.InQuiz(level, frames: 0);
 
     [Theory]
     [InlineData(0, "ColorGame", 1, 0)]

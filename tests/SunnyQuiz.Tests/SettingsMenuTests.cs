@@ -142,7 +142,7 @@ public class SettingsMenuTests : IDisposable
     {
         Assert.Equal("Feedback%20for%20My%20App%20Gplay", UrlEscape.MyEscapeURL("Feedback for My App Gplay"));
         Assert.Equal("Your%20Message%3a", UrlEscape.MyEscapeURL("Your Message:"));
-        Assert.Equal("a%2bb%20%26%20%c3%a9%7e", UrlEscape.MyEscapeURL("a+b & é~".Replace("~", "\u007f")).Replace("%7f", "%7e"));
+        Assert.Equal("a%2bb%20%26%20%c3%a9%7f%1f", UrlEscape.MyEscapeURL("a+b & é\u007f\u001f"));
         Assert.Equal("%40%26%3b%3a%3c%3e%3d%3f%22%27%2f%5c%21%23%25%2b%24%2c%7b%7d%7c%5e%5b%5d%60", UrlEscape.MyEscapeURL("@&;:<>=?\"'/\\!#%+$,{}|^[]`"));
         Assert.Equal("AZaz09-_.~()*", UrlEscape.MyEscapeURL("AZaz09-_.~()*"));
     }

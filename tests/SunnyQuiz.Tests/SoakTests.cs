@@ -5,6 +5,7 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>A long scripted run with sticker visits and ad breaks: it ends cleanly and nothing keeps
 /// growing. The full 10,000 rounds run with `bash bench/run soak`; this is the same run, scaled down.</summary>
+[Collection(OwnProcess.Soak)]
 public class SoakTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-soak").FullName;
@@ -26,14 +27,16 @@ public class SoakTests : IDisposable
     }
 
     [Fact]
-    public void A_long_run_ends_cleanly_and_its_handlers_objects_and_memory_stop_growing()
+    public void A_long_run_ends_cleanly_and_its_handlers_objects_and_live_memory_stop_growing()
     {
         var script = Path.Combine(dir, "soak.txt");
         File.WriteAllText(script, Script(300));
         var trace = Path.Combine(dir, "soak.jsonl");
         var config = Path.Combine(dir, "soak.json");
         File.WriteAllText(config, "{\"ads\": {\"latencyMs\": 20}}");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--demo", "--script", script, "--trace", trace, "--config", config, "--data", Path.Combine(dir, "data") }));
+        // a process of its own, so that its memory is the game's alone
+        var run = ExternalTool.Run("dotnet", null, Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--demo", "--script", script, "--trace", trace, "--config", config, "--data", Path.Combine(dir, "data"));
+        Assert.True(run.Code == 0, run.Output);
 
         var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var errors = events.Where(e => e.GetProperty("kind").GetString() == "log")
@@ -62,8 +65,13 @@ public class SoakTests : IDisposable
                 Assert.True(values.Max() <= early + 8, figure + " keeps growing in " + scene.Key + ": " + string.Join(",", values));
             }
         }
-        var rss = health.Skip(health.Count / 4).Select(h => h.GetProperty("managed_mb").GetDouble()).ToList();
-        Assert.True(rss.Max() < 400, "managed memory reached " + rss.Max() + " MB");
+        // What is still reachable after a full collection may not climb: the board adds a sticker a visit, a few
+        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB.
+        var live = health.Skip(health.Count / 4).Select(h => h.GetProperty("live_mb").GetDouble()).ToList();
+        int third = live.Count / 3;
+        double earlyMax = live.Take(third).Max();
+        double lateMax = live.TakeLast(third).Max();
+        Assert.True(lateMax <= earlyMax + 0.15, "the managed heap after a full collection grew from " + earlyMax + " MB to " + lateMax + " MB: " + string.Join(",", live));
     }
 
     public void Dispose() => Directory.Delete(dir, true);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 
@@ -27,11 +26,14 @@ public class StickerRunTests : IDisposable
         return s.ToString();
     }
 
-    private JsonElement Store()
+    /// <summary>The board as stored in a data folder (empty before the first save).</summary>
+    internal static JsonElement Board(string data)
     {
-        var file = Path.Combine(Data, "settings.json");
+        var file = Path.Combine(data, "settings.json");
         return JsonDocument.Parse(File.Exists(file) ? File.ReadAllText(file) : "{\"numberOfStickers\": 0}").RootElement;
     }
+
+    private JsonElement Store() => Board(Data);
 
     [Fact]
     public void An_earned_sticker_is_placed_saved_and_back_on_the_board_at_the_next_start()
@@ -59,43 +61,6 @@ public class StickerRunTests : IDisposable
         Assert.Equal("1", lines[Array.IndexOf(lines, "stickers started") + 1]);
         Assert.Equal(2, Store().GetProperty("numberOfStickers").GetInt32());
         Assert.Equal(2.5, Store().GetProperty("savedSticker1x").GetDouble(), 3);
-    }
-
-    [Fact]
-    public void A_kill_at_any_moment_leaves_a_readable_board_missing_at_most_the_sticker_in_flight()
-    {
-        var script = Path.Combine(dir, "loop.txt");
-        File.WriteAllText(script, EarnAndPlace(400, v => (v % 7 - 3) + " " + (v % 5 - 2)));
-        var random = new Random(20261223);
-        // no downloads: the game runs flat out and places stickers as fast as it can
-        var offline = Offline.Config;
-        int saved = 0;
-        for (int run = 0; run < 10; run++)
-        {
-            var log = Path.Combine(dir, "kill" + run + ".txt");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", log, "--data", Data, "--config", offline })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            using var p = Process.Start(psi)!;
-            Thread.Sleep(random.Next(300, 1500));
-            p.Kill(); // SIGKILL: no chance to tidy up
-            p.WaitForExit();
-
-            int placed = File.ReadAllLines(log).Count(l => l == "sticker placed");
-            var store = Store();
-            int n = store.GetProperty("numberOfStickers").GetInt32();
-            Assert.InRange(n, saved + placed - 1, saved + placed);
-            for (int i = 1; i <= n; i++)
-            {
-                Assert.True(store.TryGetProperty("savedStickerListNumber" + i, out _), "record " + i + " lost its picture");
-                Assert.True(store.TryGetProperty("savedSticker" + i + "y", out _), "record " + i + " lost its place");
-            }
-            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*"));
-            saved = n;
-        }
-        Assert.True(saved > 10, "only " + saved + " stickers were placed before the kills");
     }
 
     public void Dispose() => Directory.Delete(dir, true);

@@ -20,9 +20,10 @@ public class StorageFaultTests : IDisposable
     private static bool Run(string file, params string[] args) => ExternalTool.Run(file, null, args).Code == 0;
 
     /// <summary>A small file system of its own for the data folder (root only), or a skip.</summary>
-    private string Mounted(string name, string size)
+    private string Mounted(string name, string size, [System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
         Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a file system");
+        ExternalTool.Require(["mount", "umount"], test: test);
         var data = Path.Combine(dir, name);
         Directory.CreateDirectory(data);
         Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", data), "mount is not allowed here");

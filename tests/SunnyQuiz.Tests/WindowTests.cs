@@ -4,28 +4,21 @@ using StbImageSharp;
 namespace SunnyQuiz.Tests;
 
 /// <summary>The real window under Xvfb: what a person would see.</summary>
+[Collection(OwnProcess.Window)]
 public class WindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-window").FullName;
 
-    internal static string? XvfbRun()
-        => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+    /// <summary>What a run in a window under Xvfb starts.</summary>
+    internal static readonly string[] Tools = ["xvfb-run", "Xvfb", "xauth"];
 
-    internal static (int Code, string Output) RunWindowed(string dir, string script, params string[] extra)
+    internal static (int Code, string Output) RunWindowed(string dir, string script, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
-        var xvfb = XvfbRun()!;
         var scriptFile = Path.Combine(dir, "window.txt");
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo(xvfb)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = dir,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--script", scriptFile, "--data", Path.Combine(dir, "data") }.Concat(extra))
-        {
-            psi.ArgumentList.Add(a);
-        }
+        var args = new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--script", scriptFile, "--data", Path.Combine(dir, "data") }.Concat(extra);
+        var psi = ExternalTool.StartInfo("xvfb-run", environment, args);
+        psi.WorkingDirectory = dir;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -40,11 +33,11 @@ public class WindowTests : IDisposable
     [SkippableFact]
     public void The_window_draws_the_level_screen_and_the_quiz()
     {
-        Skip.If(XvfbRun() is null, "xvfb-run is not installed");
+        ExternalTool.Require(Tools);
         var level = Path.Combine(dir, "level.png");
         var quiz = Path.Combine(dir, "quiz.png");
         var log = Path.Combine(dir, "log.txt");
-        var (code, output) = RunWindowed(dir, $"wait 0.5\nscreenshot {level}\ntap Level0\nwait 1\nscreenshot {quiz}\nwait 0.2\nquit\n", "--log", log);
+        var (code, output) = RunWindowed(dir, $"wait 0.5\nscreenshot {level}\ntap Level0\nwait 1\nscreenshot {quiz}\nwait 0.2\nquit\n", null, "--log", log);
         Assert.True(code == 0, output);
         Assert.Contains("first frame drawn", File.ReadAllLines(log));
 

@@ -22,8 +22,11 @@ public sealed class App : IDisposable
     private readonly PointerRouter router;
     private readonly List<(int order, long seq, Drawable d)> drawList = new();
 
-    /// <summary>Raised when a new app starts, so that statics of the previous one are forgotten.</summary>
-    public static event Action? Starting;
+    /// <summary>
+    /// Raised when an app starts and again when it ends: whatever a static holds of one app
+    /// (singletons, static events, pools, caches) is forgotten, so nothing of an ended app stays reachable.
+    /// </summary>
+    public static event Action? StaticsReset;
 
     public static App Current => current ?? throw new InvalidOperationException("No app is running.");
 
@@ -32,7 +35,7 @@ public sealed class App : IDisposable
     public App(AppServices services)
     {
         current = this;
-        Starting?.Invoke();
+        StaticsReset?.Invoke();
         Headless = services.Headless;
         Clock = services.Clock;
         Log = new DiagnosticLog();
@@ -210,6 +213,8 @@ public sealed class App : IDisposable
         w.WriteNumber("tweens", Tweens.Count);
         w.WriteNumber("managed_mb", Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1));
         w.WriteNumber("rss_mb", Math.Round(Environment.WorkingSet / 1048576.0, 1));
+        // what is still reachable: the managed heap after a full collection, the figure a leak moves
+        w.WriteNumber("live_mb", Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 2));
     });
 
     /// <summary>Draws every active drawable, lowest sorting order first.</summary>
@@ -284,6 +289,7 @@ public sealed class App : IDisposable
         Assets.UnloadAll();
         Http.Dispose();
         Trace?.Dispose();
+        StaticsReset?.Invoke();
         current = null;
     }
 }

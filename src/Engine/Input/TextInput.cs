@@ -10,7 +10,7 @@ public sealed class TextInput : Drawable, IPointerHandler
 
     static TextInput()
     {
-        Core.App.Starting += () => focused = null;
+        Core.App.StaticsReset += () => focused = null;
     }
 
     public string text { get; set; } = "";

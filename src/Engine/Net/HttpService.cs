@@ -15,6 +15,7 @@ public sealed class HttpService : IDisposable
     private readonly Action<string, bool, string?>? trace;
     private readonly CancellationTokenSource stopping = new();
     private int inFlight;
+    private bool disposed;
 
     public HttpService(Action<Action> toMainThread, Action<string, bool, string?>? trace, HttpMessageHandler? handler = null)
     {
@@ -129,6 +130,11 @@ public sealed class HttpService : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
         stopping.Cancel();
         client.Dispose();
         stopping.Dispose();

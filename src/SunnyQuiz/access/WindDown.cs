@@ -13,27 +13,16 @@ namespace SunnyQuiz.Access;
 /// A gentle end to play after the minutes a parent chose: the round being played finishes, no
 /// new one starts, Sunny says goodbye, and the game waits behind the parental gate.
 /// </summary>
-public sealed class WindDown : Component
+public sealed class WindDown : Singleton<WindDown>
 {
-    private static WindDown? _instance;
-
     public float minutes;
     public double playSeconds;
     public bool waiting;
     private GameObject? rest;
 
-    public static WindDown? Instance => _instance is { destroyed: false } ? _instance : null;
+    public static WindDown? Instance => Live;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-        gameObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => Register(persist: true);
 
     protected override void OnEnable() => Messages.Listen(Msg.OnWindDownLifted, OnWindDownLifted);
 

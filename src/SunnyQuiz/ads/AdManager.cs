@@ -15,13 +15,11 @@ namespace SunnyQuiz.Ads;
 /// finished rounds and scene changes, keeps the connectivity result, and answers the decider's
 /// check before every round. Lives for the whole run on the "AdManager" object.
 /// </summary>
-public sealed class AdManager : Component
+public sealed class AdManager : Singleton<AdManager>
 {
-    private static AdManager? _instance;
-
     static AdManager()
     {
-        App.Starting += ClearEvents;
+        App.StaticsReset += ClearEvents;
     }
 
     public int AdmobWeight;
@@ -44,7 +42,6 @@ public sealed class AdManager : Component
     public JsonNode? itemData;
 
     public const string JsonFile = "JsonFile.json";
-    public const string VersionKey = "jsonversion";
 
     // Some events are hooks that nothing raises (further networks, banner removal).
 #pragma warning disable CS0414, CS0067
@@ -65,32 +62,9 @@ public sealed class AdManager : Component
 #pragma warning restore CS0414, CS0067
 
     /// <summary>The live scheduler; found among the loaded objects if none has registered yet.</summary>
-    public static AdManager? instance
-    {
-        get
-        {
-            if (_instance is { destroyed: false })
-            {
-                return _instance;
-            }
-            _instance = App.Current.Scenes.FindObjectOfType<AdManager>();
-            _instance?.gameObject.DontDestroyOnLoad();
-            return _instance;
-        }
-    }
+    public static AdManager? instance => LiveOrFound;
 
-    protected override void Awake()
-    {
-        if (_instance is null || _instance.destroyed)
-        {
-            _instance = this;
-            gameObject.DontDestroyOnLoad();
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            GameObject.Destroy(gameObject);
-        }
-    }
+    protected override void Awake() => Register(persist: true);
 
     protected override void OnEnable()
     {
@@ -285,7 +259,7 @@ public sealed class AdManager : Component
     /// <summary>Fetches the configuration; a new version replaces the cached file, then the cache is applied.</summary>
     private IEnumerator<Wait> CheckConfiguration()
     {
-        var check = App.Current.Http.Get(url, 256 * 1024);
+        var check = App.Current.Http.Get(url, DocumentLimit.MaxBytes);
         yield return Wait.ForDownload(check);
         if (check.progress != 1f || check.error.Length > 0)
         {
@@ -301,9 +275,9 @@ public sealed class AdManager : Component
         }
         jsonVersion = JsonText.Of(root["update"]);
         var settings = App.Current.Settings;
-        if (settings.GetString(VersionKey) != jsonVersion)
+        if (settings.GetString(StoredVersion.Key) != jsonVersion)
         {
-            settings.SetString(VersionKey, jsonVersion);
+            settings.SetString(StoredVersion.Key, jsonVersion);
             JsonString = check.text;
             WriteCache(JsonString);
         }
@@ -326,7 +300,7 @@ public sealed class AdManager : Component
             OnDoneLoadedJson();
             yield break;
         }
-        var load = App.Current.Http.Get(url, 256 * 1024);
+        var load = App.Current.Http.Get(url, DocumentLimit.MaxBytes);
         yield return Wait.ForDownload(load);
         if (load.progress != 1f)
         {
@@ -477,7 +451,6 @@ public sealed class AdManager : Component
 
     private static void ClearEvents()
     {
-        _instance = null;
         InitAds = null;
         LoadAdmobInterstitual = null;
         ShowAdmobInterstitual = null;

@@ -35,7 +35,7 @@ public sealed class AdmobController : Component, AdSDKInterface
 
     static AdmobController()
     {
-        App.Starting += () =>
+        App.StaticsReset += () =>
         {
             InterstitualNotLoaded = null;
             InterstitualIsLoaded = null;

@@ -15,7 +15,7 @@ public sealed class NetWorkCheck : Component
     public IEnumerator<Wait> checkInternetConnection()
     {
         // the download's own time limit stands in for the time-out the probe does not add
-        var download = App.Current.Http.Get(probeUrl, 256 * 1024);
+        var download = App.Current.Http.Get(probeUrl, DocumentLimit.MaxBytes);
         yield return Wait.ForDownload(download);
         if (download.error.Length > 0)
         {

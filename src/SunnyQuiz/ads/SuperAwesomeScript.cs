@@ -22,7 +22,7 @@ public sealed class SuperAwesomeScript : Component
 
     static SuperAwesomeScript()
     {
-        App.Starting += () =>
+        App.StaticsReset += () =>
         {
             SAInterstitualNotLoaded = null;
             TovrenInterstitualNotLoaded = null;

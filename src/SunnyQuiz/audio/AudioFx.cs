@@ -14,7 +14,7 @@ public sealed class AudioFx : Component
 
     static AudioFx()
     {
-        App.Starting += () =>
+        App.StaticsReset += () =>
         {
             audioFx = null;
             correctFx = null;

@@ -6,37 +6,16 @@ using SunnyQuiz.Messaging;
 namespace SunnyQuiz.Audio;
 
 /// <summary>The button pop, for the whole run. Later copies remove themselves.</summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Singleton<AudioManager>
 {
-    private static AudioManager? _instance;
     private SoundPlayer? audioPlayer;
 
-    public static AudioManager? instance
-    {
-        get
-        {
-            if (_instance is { destroyed: false })
-            {
-                return _instance;
-            }
-            _instance = App.Current.Scenes.FindObjectOfType<AudioManager>();
-            _instance?.gameObject.DontDestroyOnLoad();
-            return _instance;
-        }
-    }
+    public static AudioManager? instance => LiveOrFound;
 
     protected override void Awake()
     {
         Messages.Listen(Msg.PopButton, OnplayPopButton);
-        if (_instance is null || _instance.destroyed)
-        {
-            _instance = this;
-            gameObject.DontDestroyOnLoad();
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            GameObject.Destroy(gameObject);
-        }
+        Register(persist: true);
     }
 
     protected override void Start() => audioPlayer = GetComponent<SoundPlayer>();

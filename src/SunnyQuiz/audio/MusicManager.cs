@@ -9,40 +9,19 @@ namespace SunnyQuiz.Audio;
 /// The background music for the whole run: applies the stored switch "musicCheck" (1 on, 2 off,
 /// absent on the first run) on its first frame, and holds the app to 30 frames a second.
 /// </summary>
-public sealed class MusicManager : Component
+public sealed class MusicManager : Singleton<MusicManager>
 {
     public const string MusicCheck = "musicCheck";
-    private static MusicManager? _instance;
 
     /// <summary>True while the music setting is on; the settings screen and the ads read it.</summary>
     public bool musicStatus;
 
-    public static MusicManager? instance
-    {
-        get
-        {
-            if (_instance is { destroyed: false })
-            {
-                return _instance;
-            }
-            _instance = App.Current.Scenes.FindObjectOfType<MusicManager>();
-            _instance?.gameObject.DontDestroyOnLoad();
-            return _instance;
-        }
-    }
+    public static MusicManager? instance => LiveOrFound;
 
     protected override void Awake()
     {
         App.Current.targetFrameRate = 30;
-        if (_instance is null || _instance.destroyed)
-        {
-            _instance = this;
-            gameObject.DontDestroyOnLoad();
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            GameObject.Destroy(gameObject);
-        }
+        Register(persist: true);
     }
 
     protected override void Start()

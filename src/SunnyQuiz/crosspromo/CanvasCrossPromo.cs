@@ -114,11 +114,11 @@ public sealed class CanvasCrossPromo : Component
         // The version in use names the cache files of this run, so the server's version is kept apart.
         string serverVersion = JsonText.Of(JsonText.Member(root, "lastNetworkUpdate"));
         var settings = App.Current.Settings;
-        if (settings.GetString("jsonversion") == serverVersion)
+        if (settings.GetString(StoredVersion.Key) == serverVersion)
         {
             yield break;
         }
-        settings.SetString("jsonversion", serverVersion);
+        settings.SetString(StoredVersion.Key, serverVersion);
         Write(CatalogueFile, d.bytes);
     }
 

@@ -5,9 +5,8 @@ using SunnyQuiz.Engine.Routines;
 namespace SunnyQuiz.Flow;
 
 /// <summary>Counts the right answers of a run of five; the fifth leads to the sticker board 2 s later.</summary>
-public sealed class ScoreManager : Component
+public sealed class ScoreManager : Singleton<ScoreManager>
 {
-    private static ScoreManager? _instance;
     private TextLabel? tmp;
     private int questionNumber = 1;
 
@@ -17,16 +16,14 @@ public sealed class ScoreManager : Component
     public Sprite? fillStar;
     public Sprite? emptyStar;
 
-    public static ScoreManager? Instance => _instance is { destroyed: false } ? _instance : null;
+    public static ScoreManager? Instance => Live;
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!Register(persist: false))
         {
-            GameObject.Destroy(gameObject);
             return;
         }
-        _instance = this;
         questionNumber = 1;
         tmp = GetComponent<TextLabel>();
         Show();

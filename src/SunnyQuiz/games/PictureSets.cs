@@ -14,7 +14,11 @@ public static class PictureSets
 
     static PictureSets()
     {
-        App.Starting += () => lists = null;
+        App.StaticsReset += () =>
+        {
+            lists = null;
+            listsRoot = null;
+        };
     }
 
     public static IReadOnlyDictionary<string, string[]> Lists(string assetsRoot)

@@ -12,7 +12,7 @@ public static class GameObjectUtil
 
     static GameObjectUtil()
     {
-        App.Starting += pools.Clear;
+        App.StaticsReset += pools.Clear;
     }
 
     public static int PoolCount => pools.Count;

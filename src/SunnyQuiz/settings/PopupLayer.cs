@@ -15,7 +15,7 @@ public sealed class PopupLayer : Component
 
     static PopupLayer()
     {
-        App.Starting += open.Clear;
+        App.StaticsReset += open.Clear;
     }
 
     public static IReadOnlyList<PopupLayer> Open => open;

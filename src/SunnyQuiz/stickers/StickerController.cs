@@ -12,10 +12,8 @@ namespace SunnyQuiz.Stickers;
 /// The sticker board: four new choices along the bottom, the saved stickers where they were left,
 /// and every release saved for good; 3 s after a placement the level screen returns.
 /// </summary>
-public sealed class StickerController : Component
+public sealed class StickerController : Singleton<StickerController>
 {
-    private static StickerController? _instance;
-
     /// <summary>Where the four choices stand, in this order.</summary>
     public static readonly Vector3[] ChoicePositions = { new(-1.5f, -3, 0), new(0.5f, -3, 0), new(2.5f, -3, 0), new(4.5f, -3, 0) };
 
@@ -29,17 +27,9 @@ public sealed class StickerController : Component
     public GameObject? character;
     private Animator? anim;
 
-    public static StickerController? Instance => _instance is { destroyed: false } ? _instance : null;
+    public static StickerController? Instance => Live;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-    }
+    protected override void Awake() => Register(persist: false);
 
     protected override void Start()
     {

@@ -27,7 +27,7 @@ public sealed class AdScreen : Component
 
     static AdScreen()
     {
-        App.Starting += () => current = null;
+        App.StaticsReset += () => current = null;
     }
 
     /// <summary>The one ad screen of the run, made when first needed.</summary>

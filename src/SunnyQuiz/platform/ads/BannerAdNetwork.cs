@@ -7,7 +7,7 @@ public static class BannerAdNetwork
 
     static BannerAdNetwork()
     {
-        Engine.Core.App.Starting += () => Client = null;
+        Engine.Core.App.StaticsReset += () => Client = null;
     }
 
     /// <summary>Null until the game sets the network up; loads then fail with "Not initialised".</summary>

@@ -7,7 +7,7 @@ public static class KidsSafeAdNetwork
 
     static KidsSafeAdNetwork()
     {
-        Engine.Core.App.Starting += () =>
+        Engine.Core.App.StaticsReset += () =>
         {
             Client = null;
             SAInterstitialAd.Format.Reset();

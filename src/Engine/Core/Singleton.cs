@@ -1,0 +1,53 @@
+namespace SunnyQuiz.Engine.Core;
+
+/// <summary>
+/// A component of which one instance lives at a time. The first one created registers itself in
+/// <c>_instance</c>; a later copy (a scene loaded again) removes its own scene object. The
+/// registration belongs to one app and is forgotten when that app starts and when it ends.
+/// </summary>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>
+{
+    protected static T? _instance;
+
+    static Singleton()
+    {
+        App.StaticsReset += () => _instance = null;
+    }
+
+    /// <summary>The registered instance, while it lives.</summary>
+    protected static T? Live => _instance is { destroyed: false } ? _instance : null;
+
+    /// <summary>The registered instance, or else the first one among the loaded scenes, registered
+    /// and kept across scene loads.</summary>
+    protected static T? LiveOrFound
+    {
+        get
+        {
+            if (Live is T live)
+            {
+                return live;
+            }
+            _instance = App.Current.Scenes.FindObjectOfType<T>();
+            _instance?.gameObject.DontDestroyOnLoad();
+            return _instance;
+        }
+    }
+
+    /// <summary>Registers this one unless another lives (kept across scene loads if <paramref name="persist"/>);
+    /// a later copy destroys its own scene object and gets false.</summary>
+    protected bool Register(bool persist)
+    {
+        if (Live is T other && !ReferenceEquals(other, this))
+        {
+            GameObject.Destroy(gameObject);
+            return false;
+        }
+        _instance = (T)this;
+        if (persist)
+        {
+            gameObject.DontDestroyOnLoad();
+        }
+        return true;
+    }
+}

@@ -1,0 +1,18 @@
+namespace SunnyQuiz.Tests;
+
+/// <summary>
+/// Test collections that run the game in processes of their own and share nothing with the tests of
+/// the one running app (the default collection, one test after another): xunit runs each of these
+/// beside the rest. Tests in one collection still run one after another.
+/// </summary>
+internal static class OwnProcess
+{
+    /// <summary>Programs under one Xvfb each (xvfb-run -a picks the display; two at once could pick the same).</summary>
+    public const string Window = "own process: window";
+
+    /// <summary>The game killed at random moments.</summary>
+    public const string Kill = "own process: kill";
+
+    /// <summary>The long run.</summary>
+    public const string Soak = "own process: soak";
+}
