@@ -13,6 +13,7 @@ public static class ParentChoices
     public const string ScanSeconds = "parent.scanSeconds";
     public const string WindDown = "parent.windDownMinutes";
     public const string Kiosk = "parent.kiosk";
+    public const string PractiseHard = "parent.practiseHard";
 
     public static void Apply(GameSettings settings, SettingsStore store)
     {
@@ -39,6 +40,10 @@ public static class ParentChoices
         if (store.HasKey(Kiosk))
         {
             settings.Parent.kiosk = store.GetInt(Kiosk) == 1;
+        }
+        if (store.HasKey(PractiseHard))
+        {
+            settings.Parent.practiseHard = store.GetInt(PractiseHard) == 1;
         }
     }
 }

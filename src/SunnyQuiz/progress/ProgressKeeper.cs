@@ -1,0 +1,97 @@
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Storage;
+
+namespace SunnyQuiz.Progress;
+
+/// <summary>
+/// The one progress book of a run, read from the data folder at first use and written back
+/// whole and atomically. A write that fails is logged once and tried again at the next change.
+/// </summary>
+public sealed class ProgressKeeper
+{
+    private static ProgressKeeper? current;
+    private readonly Action<string> log;
+    private bool failing;
+
+    static ProgressKeeper()
+    {
+        App.Starting += () => current = null;
+    }
+
+    private ProgressKeeper(string? folder, Action<string> log)
+    {
+        this.log = log;
+        FilePath = folder is null ? null : Path.Combine(folder, ProgressFile.FileName);
+        Book = ProgressFile.Load(FilePath, log);
+    }
+
+    /// <summary>The running app's keeper.</summary>
+    public static ProgressKeeper Current => current ??= new ProgressKeeper(App.Current.DataFolder, App.Current.Log.Write);
+
+    /// <summary>A keeper for a data folder outside a running app (the export).</summary>
+    public static ProgressKeeper Open(string folder, Action<string> log) => new(folder, log);
+
+    /// <summary>Null when the book lives in memory only.</summary>
+    public string? FilePath { get; }
+
+    public ProgressBook Book { get; }
+
+    /// <summary>The day as the app's clock has it, in the family's own time zone.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(App.Current.Clock.GetLocalNow().DateTime);
+
+    /// <summary>Folds what has grown old and writes the book.</summary>
+    public void Save(DateOnly today)
+    {
+        Book.Fold(today);
+        if (FilePath is null)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, ProgressFile.Write(Book));
+            if (failing)
+            {
+                failing = false;
+                log("Progress " + FilePath + " is written again");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!failing)
+            {
+                log("Progress " + FilePath + " cannot be written: " + ex.Message);
+            }
+            failing = true;
+        }
+    }
+
+    /// <summary>Forgets everything: the book empties and its file is deleted.</summary>
+    public bool Forget()
+    {
+        Book.Clear();
+        if (FilePath is null)
+        {
+            return true;
+        }
+        try
+        {
+            File.Delete(FilePath);
+            log("progress forgotten");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log("Progress " + FilePath + " cannot be deleted: " + ex.Message);
+            try
+            {
+                // what cannot be deleted is at least emptied
+                AtomicFile.WriteAllBytes(FilePath, ProgressFile.Write(Book));
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+            return false;
+        }
+    }
+}
