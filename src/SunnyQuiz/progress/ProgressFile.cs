@@ -75,15 +75,19 @@ public static class ProgressFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads the file into a new book; a missing file is an empty book.</summary>
-    public static ProgressBook Load(string? path, Action<string> log)
+    /// <summary>Reads the file into a new book; a missing file is an empty book. A reader that only
+    /// looks (the export, maybe while a game plays) leaves the folder as it finds it.</summary>
+    public static ProgressBook Load(string? path, Action<string> log, bool onlyLook = false)
     {
         var book = new ProgressBook();
         if (path is null)
         {
             return book;
         }
-        AtomicFile.CleanLeftovers(Path.GetDirectoryName(path)!, Path.GetFileName(path));
+        if (!onlyLook)
+        {
+            AtomicFile.CleanLeftovers(Path.GetDirectoryName(path)!, Path.GetFileName(path));
+        }
         if (!File.Exists(path))
         {
             return book;
@@ -107,7 +111,7 @@ public static class ProgressFile
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = AtomicFile.MoveAside(path);
+            var aside = onlyLook ? null : AtomicFile.MoveAside(path);
             log("Progress " + path + " cannot be read (" + ex.Message + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
             book.Clear();
         }

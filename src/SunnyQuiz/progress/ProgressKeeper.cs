@@ -18,18 +18,18 @@ public sealed class ProgressKeeper
         App.Starting += () => current = null;
     }
 
-    private ProgressKeeper(string? folder, Action<string> log)
+    private ProgressKeeper(string? folder, Action<string> log, bool onlyLook = false)
     {
         this.log = log;
         FilePath = folder is null ? null : Path.Combine(folder, ProgressFile.FileName);
-        Book = ProgressFile.Load(FilePath, log);
+        Book = ProgressFile.Load(FilePath, log, onlyLook);
     }
 
     /// <summary>The running app's keeper.</summary>
     public static ProgressKeeper Current => current ??= new ProgressKeeper(App.Current.DataFolder, App.Current.Log.Write);
 
-    /// <summary>A keeper for a data folder outside a running app (the export).</summary>
-    public static ProgressKeeper Open(string folder, Action<string> log) => new(folder, log);
+    /// <summary>A look at a data folder's progress from outside a running app (the export); it changes nothing there.</summary>
+    public static ProgressKeeper Look(string folder, Action<string> log) => new(folder, log, onlyLook: true);
 
     /// <summary>Null when the book lives in memory only.</summary>
     public string? FilePath { get; }

@@ -25,6 +25,7 @@ public static class ParentPanel
             options.labels[choice] = b.transform.Children[0].gameObject.GetComponent<TextLabel>()!;
         }
         Popup.Close("ParentClose", new Vector2(5.6f, 3.5f), options.Close, Order + 3, p);
+        ProgressPanel.Build(options, p);
         return options;
     }
 }
