@@ -4,7 +4,7 @@ namespace SunnyQuiz.Progress;
 
 /// <summary>
 /// What the child has answered, kept small however long the family plays: the rounds of the last
-/// week one by one; older rounds folded into day totals per item; days older than eight weeks
+/// week one by one; older rounds folded into day totals per item; days older than four weeks
 /// folded into month totals; months older than a year into one "earlier" total per item. Rounds
 /// and minutes per day are kept for 400 days, then folded into one earlier figure.
 /// </summary>
@@ -12,7 +12,7 @@ public sealed class ProgressBook
 {
     public const int RoundDays = 7;
     public const int MaxRounds = 1000;
-    public const int ItemDays = 56;
+    public const int ItemDays = 28;
     public const int ItemMonths = 12;
     public const int DayLimit = 400;
     public const string Earlier = "earlier";

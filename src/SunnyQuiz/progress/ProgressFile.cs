@@ -29,33 +29,43 @@ public static class ProgressFile
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);
-            w.WriteStartArray("rounds");
-            foreach (var r in book.Rounds)
+            // rounds by day, in the order played: [game, variant, item, right at the first tap, taps]
+            w.WriteStartObject("rounds");
+            foreach (var day in book.Rounds.GroupBy(r => r.Day))
             {
-                w.WriteStartArray();
-                w.WriteStringValue(ProgressBook.DayText(r.Day));
-                w.WriteStringValue(r.Game);
-                w.WriteNumberValue(r.Variant);
-                w.WriteStringValue(r.Item);
-                w.WriteBooleanValue(r.FirstRight);
-                w.WriteNumberValue(r.Taps);
+                w.WriteStartArray(ProgressBook.DayText(day.Key));
+                foreach (var r in day)
+                {
+                    w.WriteStartArray();
+                    w.WriteStringValue(r.Game);
+                    w.WriteNumberValue(r.Variant);
+                    w.WriteStringValue(r.Item);
+                    w.WriteBooleanValue(r.FirstRight);
+                    w.WriteNumberValue(r.Taps);
+                    w.WriteEndArray();
+                }
                 w.WriteEndArray();
             }
-            w.WriteEndArray();
-            w.WriteStartArray("totals");
-            foreach (var ((period, key), c) in book.Totals)
+            w.WriteEndObject();
+            // folded totals by period: [game, variant, item, asked, right at the first tap, taps]
+            w.WriteStartObject("totals");
+            foreach (var period in book.Totals.GroupBy(t => t.Key.Period).OrderBy(g => g.Key, StringComparer.Ordinal))
             {
-                w.WriteStartArray();
-                w.WriteStringValue(period);
-                w.WriteStringValue(key.Game);
-                w.WriteNumberValue(key.Variant);
-                w.WriteStringValue(key.Item);
-                w.WriteNumberValue(c.Asked);
-                w.WriteNumberValue(c.RightFirst);
-                w.WriteNumberValue(c.Taps);
+                w.WriteStartArray(period.Key);
+                foreach (var ((_, key), c) in period)
+                {
+                    w.WriteStartArray();
+                    w.WriteStringValue(key.Game);
+                    w.WriteNumberValue(key.Variant);
+                    w.WriteStringValue(key.Item);
+                    w.WriteNumberValue(c.Asked);
+                    w.WriteNumberValue(c.RightFirst);
+                    w.WriteNumberValue(c.Taps);
+                    w.WriteEndArray();
+                }
                 w.WriteEndArray();
             }
-            w.WriteEndArray();
+            w.WriteEndObject();
             w.WriteStartArray("days");
             foreach (var (day, d) in book.Days)
             {
@@ -121,33 +131,40 @@ public static class ProgressFile
     private static int Read(JsonElement root, ProgressBook book)
     {
         int dropped = 0;
-        foreach (var e in Array(root, "rounds"))
+        foreach (var (name, entries) in Groups(root, "rounds", ref dropped))
         {
-            if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 6
-                && Day(e[0], out var day) && Key(e[1], e[2], e[3], out var key)
-                && e[4].ValueKind is JsonValueKind.True or JsonValueKind.False
-                && Count(e[5], out int taps) && taps >= 1 && (taps == 1 || !e[4].GetBoolean()))
+            bool isDay = ProgressBook.TryDay(name, out var day);
+            foreach (var e in entries)
             {
-                book.Add(new RoundRecord(day, key.Game, key.Variant, key.Item, e[4].GetBoolean(), taps));
-            }
-            else
-            {
-                dropped++;
+                if (isDay && e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 5
+                    && Key(e[0], e[1], e[2], out var key)
+                    && e[3].ValueKind is JsonValueKind.True or JsonValueKind.False
+                    && Count(e[4], out int taps) && taps >= 1 && (taps == 1 || !e[3].GetBoolean()))
+                {
+                    book.Add(new RoundRecord(day, key.Game, key.Variant, key.Item, e[3].GetBoolean(), taps));
+                }
+                else
+                {
+                    dropped++;
+                }
             }
         }
-        foreach (var e in Array(root, "totals"))
+        foreach (var (period, entries) in Groups(root, "totals", ref dropped))
         {
-            if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 7
-                && e[0].ValueKind == JsonValueKind.String && ProgressBook.IsPeriod(e[0].GetString()!)
-                && Key(e[1], e[2], e[3], out var key)
-                && Count(e[4], out int asked) && Count(e[5], out int right) && Count(e[6], out int taps)
-                && asked >= 1 && right <= asked && taps >= asked)
+            bool isPeriod = ProgressBook.IsPeriod(period);
+            foreach (var e in entries)
             {
-                book.AddTotal(e[0].GetString()!, key, new ItemCounts(asked, right, taps));
-            }
-            else
-            {
-                dropped++;
+                if (isPeriod && e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 6
+                    && Key(e[0], e[1], e[2], out var key)
+                    && Count(e[3], out int asked) && Count(e[4], out int right) && Count(e[5], out int taps)
+                    && asked >= 1 && right <= asked && taps >= asked)
+                {
+                    book.AddTotal(period, key, new ItemCounts(asked, right, taps));
+                }
+                else
+                {
+                    dropped++;
+                }
             }
         }
         foreach (var e in Array(root, "days"))
@@ -176,6 +193,28 @@ public static class ProgressFile
             }
         }
         return dropped;
+    }
+
+    /// <summary>The named arrays of an object member; a member that is not an array counts as one entry dropped.</summary>
+    private static List<(string Name, List<JsonElement> Entries)> Groups(JsonElement root, string name, ref int dropped)
+    {
+        var groups = new List<(string, List<JsonElement>)>();
+        if (!root.TryGetProperty(name, out var o) || o.ValueKind != JsonValueKind.Object)
+        {
+            return groups;
+        }
+        foreach (var p in o.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.Array)
+            {
+                groups.Add((p.Name, p.Value.EnumerateArray().ToList()));
+            }
+            else
+            {
+                dropped++;
+            }
+        }
+        return groups;
     }
 
     private static IEnumerable<JsonElement> Array(JsonElement root, string name)
