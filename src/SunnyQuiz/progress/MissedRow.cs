@@ -11,6 +11,9 @@ public sealed class MissedRow
 
     public required Picture Picture { get; init; }
 
+    /// <summary>The word on the picture's place, for an item with no picture (bigger, smaller).</summary>
+    public required TextLabel PictureWord { get; init; }
+
     public required TextLabel Word { get; init; }
 
     public required TextLabel Detail { get; init; }

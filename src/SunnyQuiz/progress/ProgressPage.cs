@@ -111,6 +111,7 @@ public sealed class ProgressPage : Component
             var (key, c) = worst[i];
             row.Picture.sprite = ItemCatalogue.PictureOf(key);
             row.Picture.fill = row.Picture.sprite is null ? ItemTiles.LearningColour : Rgba.Clear;
+            row.PictureWord.text = row.Picture.sprite is null ? key.Item : "";
             row.Word.text = key.Game == Msg.DifferentGame ? "Odd one out: " + key.Item : key.Item + " (" + ItemCatalogue.TitleOf(key.Game) + ")";
             row.Detail.text = "missed " + c.Missed + " of " + Count(c.Asked, "time");
         }

@@ -65,7 +65,8 @@ public static class ProgressPanel
             var detail = Ui.Label("Missed" + i + "Detail", new Vector2(4.0f, y - 0.32f), "", 0.3f, Order + 3, Palette.Ink.WithAlpha(0.75f), root.transform, maxWidth: 2.3f);
             detail.align = TextAlign.Left;
             Popup.TextButton("Missed" + i + "Hear", new Vector2(7.15f, y), new Vector2(1.55f, 1.1f), "Hear it", Palette.Sun, () => page.Hear(row), Order + 3, root.transform, 0.34f);
-            page.missed.Add(new MissedRow { Root = root, Picture = picture, Word = word, Detail = detail });
+            var pictureWord = Ui.Label("Missed" + i + "PictureWord", new Vector2(3.1f, y), "", 0.36f, Order + 4, Palette.Ink, root.transform, maxWidth: 1.2f);
+            page.missed.Add(new MissedRow { Root = root, Picture = picture, PictureWord = pictureWord, Word = word, Detail = detail });
         }
 
         // a game's tiles and what their colours say
