@@ -49,7 +49,8 @@ public class ProgressTests : IDisposable
                 string item = name == Msg.DifferentGame ? g.btn[g.AnswerSlot].GetComponent<Engine.Rendering.Picture>()!.sprite!.name : audio[1].GetString()!;
                 ProgressPlay.Answer(game, g, wrongs);
                 expected.Add(new RoundRecord(DateOnly.FromDateTime(clock.Now.UtcDateTime), name, variant, item, wrongs == 0, wrongs + 1));
-                // on the disk by the frame after the right tap
+                // handed to the writer by the frame after the right tap
+                ProgressKeeper.Current.Flush();
                 Assert.Equal(expected, Read().Rounds);
             }
             // a wrong tap with no right one is no answered round; a tap after the right one adds nothing
@@ -149,6 +150,22 @@ public class ProgressTests : IDisposable
         Assert.True(Read(log).IsEmpty);
         Assert.Single(Directory.GetFiles(Data, "progress.json.unreadable-*"));
         Assert.Contains(log, l => l.Contains("cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_said_once_and_play_goes_on()
+    {
+        Directory.CreateDirectory(FilePath); // a folder where the file should go: every write fails
+        using var game = ProgressPlay.Quiz(new DayClock(Monday), Data);
+        for (int i = 0; i < 3; i++)
+        {
+            ProgressPlay.Answer(game, ProgressPlay.Start(Msg.NumberGame, 1), i);
+            ProgressKeeper.Current.Flush();
+        }
+        game.Frames(2); // the writer's line reaches the log on the main thread
+        Assert.Single(game.App.Log.Lines, l => l.StartsWith("Progress " + FilePath + " cannot be written", StringComparison.Ordinal));
+        Assert.Equal(3, ProgressKeeper.Current.Book.Rounds.Count); // kept in memory for the next try
+        Assert.Equal(3, game.Sends(Msg.QUESTIONOVER).Count);
     }
 
     [Fact]

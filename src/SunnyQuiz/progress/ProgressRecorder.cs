@@ -8,7 +8,8 @@ namespace SunnyQuiz.Progress;
 /// <summary>
 /// Keeps every answered round of the quiz scene, from the round's own messages: a start message
 /// opens a round (its payload is the variant), each wrong tap counts, the right tap closes it. The
-/// book is written on the frame after the right tap, so the tap's own frame does no disk work.
+/// book is handed to its writer on the frame after the right tap, so the tap's own frame does no
+/// disk work and no frame waits on the disk.
 /// Play time counts while the quiz is open and a child has done something in the last minute.
 /// </summary>
 public sealed class ProgressRecorder : Component
@@ -51,6 +52,8 @@ public sealed class ProgressRecorder : Component
         Messages.Unlisten(Msg.OnWrong, OnWrong);
         Messages.Unlisten(Msg.OnCorrect, OnCorrect);
         Save();
+        // the scene or the run ends here: what was played is on the disk before it goes on
+        ProgressKeeper.Current.Flush();
     }
 
     public void OnRoundStart(Message message)
