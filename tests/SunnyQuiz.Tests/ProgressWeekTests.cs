@@ -100,9 +100,12 @@ public class ProgressWeekTests : IDisposable
         var worst = ProgressPage.MostMissed(seen, 3);
         Assert.Equal(worst.Select(w => (ItemKey?)w.Key), page.missed.Select(m => m.Item));
         Assert.All(worst, w => Assert.True(Knows(w.Key.Game, w.Key.Item) <= 0.7, w.Key + " is one this child knows"));
-        foreach (var w in worst)
+        for (int i = 0; i < worst.Count; i++)
         {
-            Assert.True(File.Exists(game.App.Assets.PathOf(ItemCatalogue.ClipOf(w.Key) + ".ogg")), ItemCatalogue.ClipOf(w.Key));
+            string clip = ItemCatalogue.ClipOf(worst[i].Key);
+            Assert.True(File.Exists(game.App.Assets.PathOf(clip + ".ogg")), clip);
+            game.Tap("Missed" + i + "Hear");
+            Assert.Equal(clip, game.Plays().Last().Clip);
         }
 
         // every tab: each item of the sets, coloured by the rule from what was kept

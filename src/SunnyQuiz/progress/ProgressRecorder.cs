@@ -35,6 +35,7 @@ public sealed class ProgressRecorder : Component
 
     protected override void Awake()
     {
+        _ = ProgressKeeper.Current; // read with the scene, not in the frame of the first tap
         foreach (var name in StartMessages)
         {
             Messages.Listen(name, OnRoundStart);
