@@ -1,3 +1,4 @@
+using SunnyQuiz.Games;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Progress;
 
@@ -45,6 +46,26 @@ public class ProgressExportTests : IDisposable
             "2026-12-24,LettersGame,3,b,2,0,6",
         };
         Assert.Equal(expected, File.ReadAllText(csv).Split("\r\n", StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_run_on_another_day_keeps_its_round_on_that_day_and_the_export_shows_it()
+    {
+        var script = Path.Combine(dir, "round.txt");
+        File.WriteAllText(script, "tap Level8\nwait 0.2\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--data", Data, "--clock", "2026-03-01T12:00:00+00:00")));
+        var csv = Path.Combine(dir, "p.csv");
+        Assert.Equal(0, Program.Main(new[] { "--data", Data, "--export-progress", csv }));
+        var rows = File.ReadAllText(csv).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, rows.Length);
+        var cells = rows[1].Split(',');
+        Assert.Equal(new[] { "2026-03-01", "ColorGame", "2" }, cells[..3]);
+        Assert.Contains(cells[3], PictureSets.Lists(Path.Combine(AppContext.BaseDirectory, "assets"))["colors2"]);
+        Assert.Equal("1", cells[4]);
+        // the four answers tapped in turn: right at the first tap exactly when it took one tap
+        int taps = int.Parse(cells[6], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(taps, 1, 4);
+        Assert.Equal(taps == 1 ? "1" : "0", cells[5]);
     }
 
     [Theory]
