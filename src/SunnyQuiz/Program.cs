@@ -41,6 +41,11 @@ public static class Program
             }
         }
 
+        if (options.ExportProgress is not null)
+        {
+            return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress);
+        }
+
         if (!options.Headless && !RaylibHost.DisplayAvailable())
         {
             Console.Error.WriteLine("SunnyQuiz: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run");
@@ -83,6 +88,7 @@ public static class Program
             Textures = window is null ? new HeadlessTextures() : window.Textures,
             Audio = (clock, log) => window is null ? new SilentAudio(clock, f => ClipLength.Of(f, log)) : (audio = new RaylibAudio(clock, log)),
             DataFolder = dataFolder,
+            Clock = options.ClockStart is { } start ? new StartClock(start) : TimeProvider.System,
             Trace = traceStream,
             LogSink = logFile is null ? null : logFile.WriteLine,
             Headless = options.Headless,

@@ -52,6 +52,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--fast")]
     [InlineData("--script")]
     [InlineData("--headless --script /nonexistent/script.txt")]
+    [InlineData("--headless --clock yesterday")]
+    [InlineData("--export-progress")]
     public void Bad_arguments_get_one_diagnostic_and_a_non_zero_exit(string args)
     {
         var (code, err) = Run(args.Split(' '));

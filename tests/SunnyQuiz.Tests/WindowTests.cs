@@ -12,7 +12,19 @@ public class WindowTests : IDisposable
     /// <summary>What a run in a window under Xvfb starts.</summary>
     internal static readonly string[] Tools = ["xvfb-run", "Xvfb", "xauth"];
 
+    /// <summary>xvfb-run -a picks its display by looking for a free one, so two started at once can
+    /// pick the same: every windowed run of this process goes one at a time, whatever its collection.</summary>
+    private static readonly Lock OneDisplayAtATime = new();
+
     internal static (int Code, string Output) RunWindowed(string dir, string script, IReadOnlyDictionary<string, string>? environment, params string[] extra)
+    {
+        lock (OneDisplayAtATime)
+        {
+            return RunWindowedNow(dir, script, environment, extra);
+        }
+    }
+
+    private static (int Code, string Output) RunWindowedNow(string dir, string script, IReadOnlyDictionary<string, string>? environment, string[] extra)
     {
         var scriptFile = Path.Combine(dir, "window.txt");
         File.WriteAllText(scriptFile, script);

@@ -14,6 +14,7 @@ public static class ParentChoices
     public const string WindDown = "parent.windDownMinutes";
     public const string Kiosk = "parent.kiosk";
     public const string IdlePrompt = "parent.idlePrompt";
+    public const string PractiseHard = "parent.practiseHard";
 
     public static void Apply(GameSettings settings, SettingsStore store)
     {
@@ -44,6 +45,10 @@ public static class ParentChoices
         if (store.HasKey(Kiosk))
         {
             settings.Parent.kiosk = store.GetInt(Kiosk) == 1;
+        }
+        if (store.HasKey(PractiseHard))
+        {
+            settings.Parent.practiseHard = store.GetInt(PractiseHard) == 1;
         }
     }
 }

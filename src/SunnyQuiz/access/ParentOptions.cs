@@ -71,6 +71,10 @@ public sealed class ParentOptions : Component
                 p.kiosk = !p.kiosk;
                 store.SetInt(choice, p.kiosk ? 1 : 0);
                 break;
+            case ParentChoices.PractiseHard:
+                p.practiseHard = !p.practiseHard;
+                store.SetInt(choice, p.practiseHard ? 1 : 0);
+                break;
         }
         Diag.Log("parent choice " + choice + " changed");
         Refresh();
@@ -87,6 +91,7 @@ public sealed class ParentOptions : Component
         Set(ParentChoices.WindDown, "Rest after: " + (p.windDownMinutes <= 0 ? "never" : p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " min"));
         Set(ParentChoices.IdlePrompt, "Ask again when idle: " + OnOff(p.idlePrompt));
         Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
+        Set(ParentChoices.PractiseHard, "Practise what is hard: " + OnOff(p.practiseHard));
     }
 
     private void Set(string key, string text)

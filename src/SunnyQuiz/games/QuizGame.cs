@@ -67,7 +67,8 @@ public abstract class QuizGame : Component
             Diag.Log(GameName + ": picture set has " + n + " pictures, needs 5");
             return;
         }
-        findColor = rng.Range(0, n);
+        // a parent's "Practise what is hard" leans the draw towards missed items; off, it is the uniform draw
+        findColor = Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, SpriteToUsed, n) : rng.Range(0, n);
         currentPosition = new Vector3[4];
         Messages.Send(this, Msg.OnSetQuestion, question(SpriteToUsed[findColor].name));
         OpenButtons(btn.Length);

@@ -4,7 +4,7 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE]";
+        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE]";
 
     public bool Headless { get; private set; }
 
@@ -26,6 +26,12 @@ public sealed class CommandLine
 
     /// <summary>Where to write per-frame timing figures at exit (benchmarks).</summary>
     public string? FrameStats { get; private set; }
+
+    /// <summary>Where to write the progress as CSV; the game then exits without starting.</summary>
+    public string? ExportProgress { get; private set; }
+
+    /// <summary>The moment the game's clock starts at (--clock 2026-12-18T09:30), to play on another day.</summary>
+    public DateTimeOffset? ClockStart { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -49,7 +55,7 @@ public sealed class CommandLine
                 c.Kiosk = true;
                 continue;
             }
-            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats")
+            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock")
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -64,6 +70,15 @@ public sealed class CommandLine
                     case "--trace": c.Trace = v; break;
                     case "--data": c.Data = v; break;
                     case "--frame-stats": c.FrameStats = v; break;
+                    case "--export-progress": c.ExportProgress = v; break;
+                    case "--clock":
+                        if (!DateTimeOffset.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeLocal, out var at))
+                        {
+                            error = "--clock needs a date and time such as 2026-12-18T09:30, not " + v;
+                            return c;
+                        }
+                        c.ClockStart = at;
+                        break;
                     default: c.Config = v; break;
                 }
                 continue;

@@ -10,6 +10,9 @@ namespace SunnyQuiz.Scenes;
 public static class ParentPanel
 {
     public const int Order = 150;
+    public const float ColumnX = 2.85f;
+    public const float ButtonWidth = 5.3f;
+    public const float BottomRowY = -3.15f;
 
     public static ParentOptions Build(GameSettings settings)
     {
@@ -17,16 +20,18 @@ public static class ParentPanel
         var panel = Popup.Make("ParentPanel", panelSize, "For parents", Order);
         var options = new GameObject("ParentOptions").AddComponent(new ParentOptions { panel = panel, settings = settings });
         var p = panel.transform;
-        string[] choices = { ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch, ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk, ParentChoices.IdlePrompt };
+        string[] choices = { ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch, ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk, ParentChoices.IdlePrompt, ParentChoices.PractiseHard };
         for (int i = 0; i < choices.Length; i++)
         {
             string choice = choices[i];
-            // two columns clear of the frame, the first row under the close button
-            var at = new Vector2(i % 2 == 0 ? -2.85f : 2.85f, 1.5f - i / 2 * 1.35f);
-            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(5.3f, 1.15f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
+            // two columns clear of the frame, the first row under the close button, the last row
+            // left for the progress buttons
+            var at = new Vector2(i % 2 == 0 ? -ColumnX : ColumnX, 1.5f - i / 2 * 1.2f);
+            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(ButtonWidth, 1.05f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
             options.labels[choice] = b.transform.Children[0].gameObject.GetComponent<TextLabel>()!;
         }
         Popup.Close("ParentClose", panel, panelSize, options.Close, Order + 3);
+        ProgressPanel.Build(options, p);
         return options;
     }
 }

@@ -74,6 +74,7 @@ public static class QuizScene
                 new GameObject("WindDown").AddComponent(new Access.WindDown { minutes = settings.Parent.windDownMinutes });
             }
         }
+        Progress.ProgressRecorder.Place(settings.Parent);
         var decider = new GameObject("GameDecider");
         decider.AddComponent(new GameDecider { gameList = panels });
     }

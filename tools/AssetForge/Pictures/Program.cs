@@ -1,6 +1,7 @@
 using AssetForge.Pictures;
 
 // Usage: AssetForge.Pictures [outDir] [--promo] [--manifest FILE] [--only PREFIX]... [--contact SHEET_PREFIX] [--grey]
+//        AssetForge.Pictures --desktop-icons DIR   (the desktop icon in every hicolor size, under DIR/hicolor)
 // With no outDir and no --promo: the game's pictures into assets/pictures and the demo promo catalogue
 // into its own folder. With outDir: only the game's pictures, there. With --promo: only the promo
 // catalogue, into outDir if given. --only may repeat; --grey draws the game's contact sheets as luminance.
@@ -16,6 +17,7 @@ for (int i = 0; i < args.Length; i++)
         case "--contact": contact = args[++i]; break;
         case "--promo": promoOnly = true; break;
         case "--grey": grey = true; break;
+        case "--desktop-icons": DesktopIcons.Write(Path.GetFullPath(args[++i])); return;
         default: outDir = args[i]; break;
     }
 }

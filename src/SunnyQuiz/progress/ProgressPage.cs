@@ -1,0 +1,147 @@
+using System.Globalization;
+using SunnyQuiz.Engine.Audio;
+using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Messaging;
+
+namespace SunnyQuiz.Progress;
+
+/// <summary>
+/// "What Sunny saw", on the parent's page behind the gate: the last two weeks and the items missed
+/// most often on the first tab, then a tab per game with every item as a tile. "Forget the
+/// progress" asks once more before the book and its file go.
+/// </summary>
+public sealed class ProgressPage : Component
+{
+    public const int ChartDays = 14;
+
+    public GameObject? panel;
+    public GameObject? overview;
+    public GameObject? tilesPage;
+    public ItemTiles? tiles;
+    public DayBars? bars;
+    public TextLabel? summary;
+    public TextLabel? nothingMissed;
+    public List<MissedRow> missed = new();
+    public List<Picture> tabs = new();
+    public GameObject? forgetPanel;
+    public Rgba tabColour = Rgba.White;
+    public Rgba chosenTabColour = Rgba.White;
+
+    private SoundPlayer? player;
+
+    /// <summary>0 the overview, then the games in <see cref="ItemCatalogue.Games"/> order.</summary>
+    public int Tab { get; private set; }
+
+    protected override void Awake() => player = GetComponent<SoundPlayer>();
+
+    public void Open()
+    {
+        panel?.SetActive(true);
+        ShowTab(0);
+    }
+
+    public void Close()
+    {
+        player?.Stop();
+        panel?.SetActive(false);
+    }
+
+    public void ShowTab(int tab)
+    {
+        Tab = Math.Clamp(tab, 0, ItemCatalogue.Games.Length);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            tabs[i].fill = i == Tab ? chosenTabColour : tabColour;
+        }
+        var book = ProgressKeeper.Current.Book;
+        var seen = book.ByItem();
+        overview?.SetActive(Tab == 0);
+        tilesPage?.SetActive(Tab > 0);
+        if (Tab == 0)
+        {
+            ShowOverview(book, seen);
+        }
+        else if (tiles is not null)
+        {
+            tiles.Groups = ItemCatalogue.Groups(ItemCatalogue.Games[Tab - 1].Game, seen);
+        }
+    }
+
+    /// <summary>The items most often wrong at the first tap, most first; ties go to the lower share right.</summary>
+    public static List<(ItemKey Key, ItemCounts Counts)> MostMissed(IReadOnlyDictionary<ItemKey, ItemCounts> seen, int count)
+        => seen.Where(kv => kv.Value.Missed > 0)
+            .OrderByDescending(kv => kv.Value.Missed)
+            .ThenBy(kv => (double)kv.Value.RightFirst / kv.Value.Asked)
+            .ThenBy(kv => kv.Key.Game, StringComparer.Ordinal)
+            .ThenBy(kv => kv.Key.Variant)
+            .ThenBy(kv => kv.Key.Item, StringComparer.Ordinal)
+            .Take(count)
+            .Select(kv => (kv.Key, kv.Value))
+            .ToList();
+
+    private void ShowOverview(ProgressBook book, Dictionary<ItemKey, ItemCounts> seen)
+    {
+        var today = ProgressKeeper.Today;
+        var days = book.LastDays(today, ChartDays);
+        if (bars is not null)
+        {
+            bars.today = today;
+            bars.days = days;
+        }
+        if (summary is not null)
+        {
+            int rounds = days.Sum(d => d.Rounds);
+            int minutes = (int)Math.Round(days.Sum(d => d.Seconds) / 60);
+            summary.text = rounds == 0
+                ? "Nothing played in the last two weeks"
+                : "The last two weeks: " + Count(rounds, "round") + ", " + Count(minutes, "minute");
+        }
+        var worst = MostMissed(seen, missed.Count);
+        for (int i = 0; i < missed.Count; i++)
+        {
+            var row = missed[i];
+            bool shown = i < worst.Count;
+            row.Root.SetActive(shown);
+            row.Item = shown ? worst[i].Key : null;
+            if (!shown)
+            {
+                continue;
+            }
+            var (key, c) = worst[i];
+            row.Picture.sprite = ItemCatalogue.PictureOf(key);
+            row.Picture.fill = row.Picture.sprite is null ? ItemTiles.LearningColour : Rgba.Clear;
+            row.PictureWord.text = row.Picture.sprite is null ? key.Item : "";
+            row.Word.text = key.Game == Msg.DifferentGame ? "Odd one out: " + key.Item : key.Item + " (" + ItemCatalogue.TitleOf(key.Game) + ")";
+            row.Detail.text = "missed " + c.Missed + " of " + Count(c.Asked, "time");
+        }
+        nothingMissed?.gameObject.SetActive(worst.Count == 0);
+    }
+
+    /// <summary>Speaks the missed item of a row, as the child heard it.</summary>
+    public void Hear(int row)
+    {
+        if (row < 0 || row >= missed.Count || missed[row].Item is not { } key || player is null)
+        {
+            return;
+        }
+        player.clip = App.Current.Assets.LoadClip(ItemCatalogue.ClipOf(key));
+        player.Play();
+    }
+
+    public void AskForget() => forgetPanel?.SetActive(true);
+
+    public void KeepIt() => forgetPanel?.SetActive(false);
+
+    public void ForgetNow()
+    {
+        ProgressKeeper.Current.Forget();
+        forgetPanel?.SetActive(false);
+        if (panel is not null && panel.activeSelf)
+        {
+            ShowTab(Tab);
+        }
+    }
+
+    private static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
+}
