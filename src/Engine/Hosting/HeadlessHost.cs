@@ -19,9 +19,9 @@ public static class HeadlessHost
             app.Frame(FrameSeconds);
             stats?.EndWork();
             frames++;
-            if (app.Http.InFlight > 0)
+            if (app.Http.InFlight > 0 || app.Work.InFlight > 0)
             {
-                // the network takes real time: while it is busy, a frame lasts as long as on a device
+                // the network and work off the main thread take real time: while either is busy, a frame lasts as long as on a device
                 var left = TimeSpan.FromSeconds(FrameSeconds) - clock.GetElapsedTime(started);
                 if (left > TimeSpan.Zero)
                 {
