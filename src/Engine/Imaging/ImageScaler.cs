@@ -22,64 +22,70 @@ public static class ImageScaler
         return Resize(image, w, h);
     }
 
-    /// <summary>Area-average resampling to exactly <paramref name="width"/> × <paramref name="height"/> (both no larger than the picture's).</summary>
+    /// <summary>Area-average resampling to exactly <paramref name="width"/> × <paramref name="height"/> (both no larger than the picture's).
+    /// Works a row at a time: besides the result it holds only a few rows of the new width.</summary>
     public static RgbaImage Resize(RgbaImage image, int width, int height)
     {
         int sw = image.Width, sh = image.Height;
         var src = image.Pixels;
-        // rows first: premultiplied RGBA as floats, sw → width
         var cols = Spans(sw, width);
-        var rows = new float[width * sh * 4];
-        for (int y = 0; y < sh; y++)
-        {
-            int srow = y * sw * 4;
-            int drow = y * width * 4;
-            for (int x = 0; x < width; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                foreach (var (i, weight) in cols[x])
-                {
-                    int p = srow + i * 4;
-                    float al = src[p + 3] * weight;
-                    r += src[p] * al;
-                    g += src[p + 1] * al;
-                    b += src[p + 2] * al;
-                    a += al;
-                }
-                int d = drow + x * 4;
-                rows[d] = r;
-                rows[d + 1] = g;
-                rows[d + 2] = b;
-                rows[d + 3] = a;
-            }
-        }
-        // then columns: sh → height, and back to straight alpha
         var lines = Spans(sh, height);
+        var row = new float[width * 4];   // one old row, narrowed and premultiplied
+        var sum = new float[width * 4];   // the new row being gathered
+        int narrowed = -1;
         var dst = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
+            Array.Clear(sum);
+            foreach (var (j, weight) in lines[y])
+            {
+                if (narrowed != j)
+                {
+                    Narrow(src, j * sw * 4, cols, row);
+                    narrowed = j;
+                }
+                for (int i = 0; i < row.Length; i++)
+                {
+                    sum[i] += row[i] * weight;
+                }
+            }
+            // back to straight alpha
             for (int x = 0; x < width; x++)
             {
-                float r = 0, g = 0, b = 0, a = 0;
-                foreach (var (j, weight) in lines[y])
-                {
-                    int p = (j * width + x) * 4;
-                    r += rows[p] * weight;
-                    g += rows[p + 1] * weight;
-                    b += rows[p + 2] * weight;
-                    a += rows[p + 3] * weight;
-                }
-                int d = (y * width + x) * 4;
+                int p = x * 4, d = (y * width + x) * 4;
+                float a = sum[p + 3];
                 if (a > 0)
                 {
-                    dst[d] = ToByte(r / a);
-                    dst[d + 1] = ToByte(g / a);
-                    dst[d + 2] = ToByte(b / a);
+                    dst[d] = ToByte(sum[p] / a);
+                    dst[d + 1] = ToByte(sum[p + 1] / a);
+                    dst[d + 2] = ToByte(sum[p + 2] / a);
                 }
                 dst[d + 3] = ToByte(a);
             }
         }
         return new RgbaImage(width, height, dst);
+    }
+
+    /// <summary>One old row at the new width, colours weighted by alpha.</summary>
+    private static void Narrow(byte[] src, int start, (int Index, float Weight)[][] cols, float[] row)
+    {
+        for (int x = 0; x < cols.Length; x++)
+        {
+            float r = 0, g = 0, b = 0, a = 0;
+            foreach (var (i, weight) in cols[x])
+            {
+                int p = start + i * 4;
+                float al = src[p + 3] * weight;
+                r += src[p] * al;
+                g += src[p + 1] * al;
+                b += src[p + 2] * al;
+                a += al;
+            }
+            row[x * 4] = r;
+            row[x * 4 + 1] = g;
+            row[x * 4 + 2] = b;
+            row[x * 4 + 3] = a;
+        }
     }
 
     /// <summary>For each of <paramref name="to"/> new pixels, the old pixels it covers and how much of each (weights sum to 1).</summary>

@@ -127,7 +127,8 @@ public sealed class HttpService : IDisposable
             return;
         }
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
+        // sized from the declared length (already under the cap), so a big body is held once, not copied
+        using var buffer = new MemoryStream(response.Content.Headers.ContentLength is long known ? (int)known : 0);
         var chunk = new byte[16384];
         int read;
         while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
@@ -140,7 +141,8 @@ public sealed class HttpService : IDisposable
             buffer.Write(chunk, 0, read);
         }
         string problem = response.IsSuccessStatusCode ? "" : "HTTP " + status;
-        Complete(d, status, buffer.ToArray(), true, problem, onMainThread);
+        var body = buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
+        Complete(d, status, body, true, problem, onMainThread);
     }
 
     private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther

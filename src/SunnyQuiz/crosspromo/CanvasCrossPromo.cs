@@ -28,9 +28,10 @@ public sealed class CanvasCrossPromo : Component
     /// larger than their place in the panel at that size.</summary>
     public const float DrawnPixelsPerUnit = 108f;
 
-    // Two pictures at a time off the main thread: a panel of worst-case pictures never holds
-    // more than two of them decoded at once.
-    private static readonly SemaphoreSlim Decoding = new(2);
+    // One picture at a time off the main thread: a panel of worst-case pictures never holds
+    // more than one of them decoded at once.
+    private static readonly SemaphoreSlim Decoding = new(1);
+    private const long BigPicturePixels = 1 << 21;
 
     public string url = "";
     public string AppID = "";
@@ -274,6 +275,12 @@ public sealed class CanvasCrossPromo : Component
             }
             var scaled = place.Fit ? ImageScaler.Fit(image, place.W, place.H)
                 : ImageScaler.Resize(image, Math.Min(image.Width, place.W), Math.Min(image.Height, place.H));
+            if ((long)image.Width * image.Height > BigPicturePixels)
+            {
+                // a big picture leaves tens of megabytes of decoder buffers behind; a background
+                // collection now keeps a row of them from piling up before the collector would look
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
             string writeProblem = "";
             if (path is not null && (fresh || !ReferenceEquals(scaled, image)))
             {
