@@ -11,7 +11,9 @@ public static class HeadlessHost
     public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue, Diagnostics.FrameStats? stats = null)
     {
         long frames = 0;
+#pragma warning disable RS0030 // a host paces frames in real time
         var clock = TimeProvider.System;
+#pragma warning restore RS0030
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
             long started = clock.GetTimestamp();
