@@ -41,9 +41,9 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !RaylibHost.DisplayAvailable())
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
-            Console.Error.WriteLine("SunnyQuiz: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run");
+            Console.Error.WriteLine("SunnyQuiz: " + noWindow + "; run with --headless, or under xvfb-run");
             return 1;
         }
 
