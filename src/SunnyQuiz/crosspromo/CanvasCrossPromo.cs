@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json.Nodes;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Imaging;
@@ -28,9 +29,10 @@ public sealed class CanvasCrossPromo : Component
     /// larger than their place in the panel at that size.</summary>
     public const float DrawnPixelsPerUnit = 108f;
 
-    // One picture at a time off the main thread: a panel of worst-case pictures never holds
-    // more than one of them decoded at once.
-    private static readonly SemaphoreSlim Decoding = new(1);
+    // A few pictures at a time off the main thread, and of big ones (over two megapixels, or
+    // not PNG) only one: a panel of worst-case pictures never holds more than one of them decoded.
+    private static readonly SemaphoreSlim Decoding = new(4);
+    private static readonly SemaphoreSlim DecodingBig = new(1);
     private const long BigPicturePixels = 1 << 21;
 
     public string url = "";
@@ -265,8 +267,15 @@ public sealed class CanvasCrossPromo : Component
     private static async Task<(RgbaImage? Image, string Problem, string WriteProblem)> Prepare(byte[]? bytes, string? path, (int W, int H, bool Fit) place, bool fresh)
     {
         await Decoding.WaitAsync().ConfigureAwait(false);
+        bool big = false;
         try
         {
+            // the header tells a big picture before a cached file is read whole
+            big = IsBig(bytes ?? Head(path!));
+            if (big)
+            {
+                await DecodingBig.WaitAsync().ConfigureAwait(false);
+            }
             bytes ??= File.ReadAllBytes(path!);
             var image = ImageCodec.Decode(bytes, out var problem);
             if (image is null)
@@ -274,6 +283,7 @@ public sealed class CanvasCrossPromo : Component
                 return (null, problem, "");
             }
             var scaled = place.Fit ? ImageScaler.Fit(image, place.W, place.H)
+                : image.Width <= place.W && image.Height <= place.H ? image
                 : ImageScaler.Resize(image, Math.Min(image.Width, place.W), Math.Min(image.Height, place.H));
             if ((long)image.Width * image.Height > BigPicturePixels)
             {
@@ -301,8 +311,22 @@ public sealed class CanvasCrossPromo : Component
         }
         finally
         {
+            if (big)
+            {
+                DecodingBig.Release();
+            }
             Decoding.Release();
         }
+    }
+
+    private static bool IsBig(byte[] head) => !PngValidator.IsPng(head) || head.Length < 24
+        || (long)BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(16)) * BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(20)) > BigPicturePixels;
+
+    private static byte[] Head(string path)
+    {
+        using var f = File.OpenRead(path);
+        var head = new byte[24];
+        return head[..f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false)];
     }
 
     /// <summary>The size slot k is drawn at, in pixels on a 1080-pixel-high screen, and whether
