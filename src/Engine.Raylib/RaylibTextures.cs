@@ -63,6 +63,8 @@ public sealed class RaylibTextures : ITextureLoader
         }
         var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.SetTextureFilter(t, small ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // filtering at an edge must not reach round to the opposite edge's pixels
+        Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }
 }

@@ -46,9 +46,9 @@ public static class Program
             return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress);
         }
 
-        if (!options.Headless && !RaylibHost.DisplayAvailable())
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
-            Console.Error.WriteLine("SunnyQuiz: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run");
+            Console.Error.WriteLine("SunnyQuiz: " + noWindow + "; run with --headless, or under xvfb-run");
             return 1;
         }
 
@@ -88,7 +88,7 @@ public static class Program
             Textures = window is null ? new HeadlessTextures() : window.Textures,
             Audio = (clock, log) => window is null ? new SilentAudio(clock, f => ClipLength.Of(f, log)) : (audio = new RaylibAudio(clock, log)),
             DataFolder = dataFolder,
-            Clock = options.ClockStart is { } start ? new StartClock(start) : TimeProvider.System,
+            Clock = StartClock.StartingAt(options.ClockStart),
             Trace = traceStream,
             LogSink = logFile is null ? null : logFile.WriteLine,
             Headless = options.Headless,

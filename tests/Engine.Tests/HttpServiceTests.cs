@@ -87,7 +87,7 @@ public class HttpServiceTests : IDisposable
         Assert.Equal(bytes, d.bytes.Length);
         Assert.Equal(ok ? 1f : path == "/missing" ? 1f : 0f, d.progress);
         Assert.Equal((server.Url(path), ok, ok ? null : d.error), Assert.Single(traced));
-        Assert.Equal(0, http.InFlight);
+        Assert.True(SpinWait.SpinUntil(() => http.InFlight == 0, 2000), "the download still counts as under way"); // the count drops just after the hand-over
     }
 
     [Theory]

@@ -42,8 +42,8 @@ public class ImageCodecTests
     [Fact]
     public void The_size_is_read_from_the_header_and_checked_before_decoding()
     {
-        var png = Png(4, 4);
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 30000); // the header claims 30000 wide; the data is 4 × 4
+        // a sound header claiming 30000 wide over the data of a 4 × 4 picture
+        var png = PngFixture.File(PngFixture.Chunk("IHDR", PngFixture.Header(30000, 4, 8, 6, 0)), PngFixture.Chunk("IDAT", PngFixture.Zlib(new byte[4 * (1 + 4 * 4)])), PngFixture.Chunk("IEND", []));
         Assert.Null(ImageCodec.Decode(png, out var problem));
         Assert.Equal("picture too big: 30000x4", problem);
         Assert.Null(ImageCodec.Decode(Png(64, 64), out problem, maxSide: 32));

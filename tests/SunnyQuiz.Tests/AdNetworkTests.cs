@@ -117,7 +117,8 @@ public class AdNetworkTests : IAsyncLifetime
     {
         using var game = Start();
         var kids = Kids();
-        Assert.True(game.RunUntil(() => kids.canShowAds));
+        // the flag is set by whichever format loads first: the video itself must be in
+        Assert.True(game.RunUntil(() => kids.canShowAds && SAVideoAd.HasAdAvailable(kids.placementIdVideo)));
         int closed = 0;
         SuperAwesomeScript.AdsClosed += () => closed++;
         kids.OnShowSuperAVideo();

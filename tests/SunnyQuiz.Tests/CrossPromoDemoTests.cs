@@ -22,7 +22,7 @@ public class CrossPromoDemoTests : IDisposable
     public void The_first_start_downloads_the_catalogue_and_its_pictures_and_the_second_none()
     {
         var first = Run("first", "wait 3\ntap CrossPromoButton\nwait 0.3\ntap Promo11\nwait 0.2\ntap Key1\ntap Key9\ntap Key7\ntap Key7\ntap GateConfirm\nwait 0.5\n");
-        Assert.Equal(31, PictureDownloads(first));
+        Assert.Equal(20, PictureDownloads(first)); // one a distinct picture: the twelve tile backgrounds are one
         Assert.Contains(first, e => e.GetProperty("kind").GetString() == "http" && e.GetProperty("url").GetString()!.EndsWith("/promo/crosspromo.json", StringComparison.Ordinal));
         Assert.Contains(first, e => e.GetProperty("kind").GetString() == "url" && e.GetProperty("url").GetString() == "https://play.google.com/store/apps/details?id=com.sunnystudio.shapegarden");
 

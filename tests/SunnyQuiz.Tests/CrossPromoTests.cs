@@ -82,7 +82,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         {
             Assert.True(Ready(game));
             Assert.Equal("2", Promo().jsonVersion);
-            Assert.Equal(downloads + 31, PictureDownloads);
+            Assert.Equal(downloads + 20, PictureDownloads); // one a distinct picture name
             Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v2.png", StringComparison.Ordinal)));
             Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v1.png", StringComparison.Ordinal)));
         }

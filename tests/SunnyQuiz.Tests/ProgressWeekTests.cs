@@ -49,6 +49,7 @@ public class ProgressWeekTests : IDisposable
     {
         var clock = new DayClock(FirstDay);
         var child = new Random(7);
+        var asked = new Dictionary<(string, string), int>();
         for (int day = 0; day < RoundsPerDay.Length; day++)
         {
             clock.Now = FirstDay.AddDays(day);
@@ -63,7 +64,11 @@ public class ProgressWeekTests : IDisposable
                     var g = ProgressPlay.Start(message, variant);
                     game.Seconds(2 + child.NextDouble() * 6); // looking and listening
                     var item = ProgressRecorder.AskedItem(g)!;
-                    int wrongs = child.NextDouble() < Knows(message, item) ? 0 : 1 + child.Next(2);
+                    // the game draws its own items, so the child misses each item at its own rate
+                    // exactly, spread over its rounds (a random child made the hardest three vary)
+                    int n = asked[(message, item)] = asked.GetValueOrDefault((message, item)) + 1;
+                    double miss = 1 - Knows(message, item);
+                    int wrongs = Math.Round(n * miss) > Math.Round((n - 1) * miss) ? 1 + child.Next(2) : 0;
                     ProgressPlay.Answer(game, g, wrongs);
                 }
             }

@@ -19,8 +19,13 @@ internal static class Documents
         "data:text/html,<b>hi</b>", "ftp://example.com/app", "content://x", "", "not a url",
     ];
 
-    public static byte[] AdConfig(AdConfig config, string version) => Write(w =>
+    // Tile icon names that differ only in characters a file name cannot safely hold.
+    internal static readonly string[] LookalikeNames = ["Zoo!", "Zoo?", "Zoo_", "Zoo/", "Zoo\\", "Zoo:", "Zoo*", "Zoo\"", "Zoo<", "Zoo>", "Zoo|", "Zoo."];
+
+    public static byte[] AdConfig(AdConfig config, string version, bool duplicate = false) => Write(w =>
     {
+        if (duplicate)
+            w.WriteString("update", "0");
         w.WriteString("update", version);
         w.WriteStartObject("interstitial");
         w.WriteString("admob", config.Admob);
@@ -73,6 +78,8 @@ internal static class Documents
 
     public static byte[] Catalogue(DemoContent demo, string appId, string version, Uri baseAddress, Fault fault) => Write(w =>
     {
+        if (fault == Fault.DuplicateKeys)
+            w.WriteString("lastNetworkUpdate", "0");
         if (fault == Fault.WrongTypes)
         {
             w.WriteStartObject("lastNetworkUpdate");
@@ -99,8 +106,9 @@ internal static class Documents
                 continue;
             }
 
-            w.WriteString(slot.NameKey, fault == Fault.ClimbingNames
-                ? ClimbingNames[(slot.Number - 1) % ClimbingNames.Length]
+            int tile = (slot.Number - 9) / 2;
+            w.WriteString(slot.NameKey, fault == Fault.ClimbingNames ? ClimbingNames[(slot.Number - 1) % ClimbingNames.Length]
+                : fault == Fault.LookalikeNames && slot.Number >= 9 && slot.Number % 2 == 1 ? LookalikeNames[tile % LookalikeNames.Length]
                 : slot.Name);
             w.WriteString(downloadKey, PictureUri(baseAddress, slot.File).AbsoluteUri);
             if (slot.StoreLink is not null)

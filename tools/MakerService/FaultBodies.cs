@@ -10,6 +10,11 @@ internal static class FaultBodies
 
     private static readonly byte[] Filler = CreateFiller();
 
+    // Made once, on first use (a few seconds: 4 GB of zeros pass through the compressor).
+    private static readonly Lazy<byte[]> BombBytes = new(CreateBomb);
+
+    public const long BombInflatedLength = 4L * 1024 * 1024 * 1024 - (1 << 20);
+
     public static byte[] Garbage()
     {
         var bytes = new byte[4096];
@@ -25,6 +30,26 @@ internal static class FaultBodies
         png.Write(PngEncoder.Signature);
         PngEncoder.WriteChunk(png, "IHDR", PngEncoder.Header(HugeSide, HugeSide));
         PngEncoder.WriteChunk(png, "IDAT", Garbage());
+        return png.ToArray();
+    }
+
+    /// <summary>A 1×1 RGB PNG, honest signature, header and CRCs, whose data inflates to <see cref="BombInflatedLength"/> bytes.</summary>
+    public static byte[] Bomb() => BombBytes.Value;
+
+    private static byte[] CreateBomb()
+    {
+        using var idat = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (long left = BombInflatedLength; left > 0; left -= zeros.Length)
+                zlib.Write(zeros);
+        }
+        using var png = new MemoryStream();
+        png.Write(PngEncoder.Signature);
+        PngEncoder.WriteChunk(png, "IHDR", PngEncoder.Header(1, 1));
+        PngEncoder.WriteChunk(png, "IDAT", idat.ToArray());
+        PngEncoder.WriteChunk(png, "IEND", []);
         return png.ToArray();
     }
 

@@ -69,5 +69,5 @@ public sealed class Faults
             return _pictures.TryGetValue(file, out var fault) ? fault : _routes.GetValueOrDefault(Picture);
     }
 
-    private static bool IsCatalogueOnly(Fault fault) => fault is Fault.ClimbingNames or Fault.OtherSchemes;
+    private static bool IsCatalogueOnly(Fault fault) => fault is Fault.ClimbingNames or Fault.OtherSchemes or Fault.LookalikeNames;
 }

@@ -107,8 +107,26 @@ internal sealed class MakerRoutes
             case Fault.WrongTypes:
                 await WriteAsync(context, StatusCodes.Status200OK, JsonUtf8, WrongTypes(route));
                 break;
-            case Fault.ClimbingNames or Fault.OtherSchemes:
+            case Fault.ClimbingNames or Fault.OtherSchemes or Fault.LookalikeNames:
                 await WriteAsync(context, StatusCodes.Status200OK, JsonUtf8, Catalogue(fault));
+                break;
+            case Fault.Bomb:
+                await WriteAsync(context, StatusCodes.Status200OK, Png, FaultBodies.Bomb());
+                break;
+            case Fault.RedirectToFile:
+                context.Response.Headers.Location = "file:///etc/passwd";
+                await WriteAsync(context, StatusCodes.Status302Found, Text, []);
+                break;
+            case Fault.BusyJson:
+                await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, JsonUtf8, "{\"error\":\"busy\"}"u8.ToArray());
+                break;
+            case Fault.DuplicateKeys:
+                await WriteAsync(context, StatusCodes.Status200OK, JsonUtf8, route switch
+                {
+                    Faults.Config => Documents.AdConfig(_server.AdConfig, _server.AdConfigVersion, duplicate: true),
+                    Faults.Catalogue => Catalogue(Fault.DuplicateKeys),
+                    _ => "{\"ok\": 1, \"ok\": 2}"u8.ToArray(),
+                });
                 break;
         }
     }

@@ -78,6 +78,9 @@ public sealed class App : IDisposable
     /// <summary>Downloads, over one shared client.</summary>
     public Net.HttpService Http { get; }
 
+    /// <summary>Work off the main thread that routines wait for.</summary>
+    public BackgroundWork Work { get; } = new();
+
     /// <summary>Opens URLs in the system's browser, store or mail app.</summary>
     public Platform.UrlOpener Urls { get; }
 
@@ -288,6 +291,8 @@ public sealed class App : IDisposable
         Lifecycle.Clear();
         Assets.UnloadAll();
         Http.Dispose();
+        // what is being written off the main thread lands before the app is gone
+        Work.WaitIdle(TimeSpan.FromSeconds(5));
         Trace?.Dispose();
         StaticsReset?.Invoke();
         current = null;

@@ -14,7 +14,9 @@ public sealed class AppServices
     public required Func<Func<double>, Action<string>, IAudioBackend> Audio { get; init; }
 
     /// <summary>Source of clock ticks for reseeding; the system clock unless a test injects one.</summary>
+#pragma warning disable RS0030 // the one place the system clock enters the app
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     /// <summary>Where trace lines go; null for no trace.</summary>
     public Stream? Trace { get; init; }

@@ -10,7 +10,9 @@ public sealed class FrameStats
 {
     private readonly List<double> work = new();
     private readonly List<double> present = new();
+#pragma warning disable RS0030 // frame stats measure real time, as the hosts do
     private readonly TimeProvider clock = TimeProvider.System;
+#pragma warning restore RS0030
     private long frames;
     private long started;
 

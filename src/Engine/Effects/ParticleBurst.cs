@@ -9,7 +9,7 @@ namespace SunnyQuiz.Engine.Effects;
 /// </summary>
 public sealed class ParticleBurst : Drawable
 {
-    private static readonly Random Spread = new();
+    private Random? spread;
     private Particle[] particles = Array.Empty<Particle>();
     private float age;
 
@@ -43,19 +43,21 @@ public sealed class ParticleBurst : Drawable
         {
             particles = new Particle[count];
         }
+        // a look only: seeded from the app's clock, so the game's own draws are not moved on
+        var draw = spread ??= new Random(unchecked((int)Core.App.Current.Clock.GetTimestamp() ^ GetHashCode()));
         for (int i = 0; i < count; i++)
         {
-            double angle = Spread.NextDouble() * Math.PI * 2;
-            float v = speed * (0.45f + (float)Spread.NextDouble() * 0.55f);
+            double angle = draw.NextDouble() * Math.PI * 2;
+            float v = speed * (0.45f + (float)draw.NextDouble() * 0.55f);
             particles[i] = new Particle
             {
                 Offset = Vector2.Zero,
                 Velocity = new Vector2((float)Math.Cos(angle) * v, (float)Math.Sin(angle) * v + speed * 0.35f),
-                Life = lifetime * (0.7f + (float)Spread.NextDouble() * 0.3f),
-                Spin = (float)(Spread.NextDouble() * 540 - 270),
-                Sprite = sprites.Length == 0 ? -1 : Spread.Next(sprites.Length),
-                Color = Spread.Next(colors.Length),
-                Size = particleSize * (0.7f + (float)Spread.NextDouble() * 0.6f),
+                Life = lifetime * (0.7f + (float)draw.NextDouble() * 0.3f),
+                Spin = (float)(draw.NextDouble() * 540 - 270),
+                Sprite = sprites.Length == 0 ? -1 : draw.Next(sprites.Length),
+                Color = draw.Next(colors.Length),
+                Size = particleSize * (0.7f + (float)draw.NextDouble() * 0.6f),
             };
         }
     }

@@ -11,7 +11,9 @@ public static class HeadlessHost
     public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue, Diagnostics.FrameStats? stats = null)
     {
         long frames = 0;
+#pragma warning disable RS0030 // a host paces frames in real time
         var clock = TimeProvider.System;
+#pragma warning restore RS0030
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
             long started = clock.GetTimestamp();
@@ -19,9 +21,9 @@ public static class HeadlessHost
             app.Frame(FrameSeconds);
             stats?.EndWork();
             frames++;
-            if (app.Http.InFlight > 0)
+            if (app.Http.InFlight > 0 || app.Work.InFlight > 0)
             {
-                // the network takes real time: while it is busy, a frame lasts as long as on a device
+                // the network and work off the main thread take real time: while either is busy, a frame lasts as long as on a device
                 var left = TimeSpan.FromSeconds(FrameSeconds) - clock.GetElapsedTime(started);
                 if (left > TimeSpan.Zero)
                 {

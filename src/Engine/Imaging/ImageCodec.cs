@@ -5,8 +5,10 @@ namespace SunnyQuiz.Engine.Imaging;
 
 /// <summary>
 /// Pictures from outside: the signature and the size are read from the header and checked
-/// before anything is decoded (no decoder refuses a 30000 × 30000 picture by itself), then the
-/// managed decoder makes RGBA pixels. Anything wrong gives null and a reason, never an exception.
+/// before anything is decoded (no decoder refuses a 30000 × 30000 picture by itself); a PNG is
+/// checked whole first (<see cref="PngValidator"/>), so data that inflates past what its header
+/// states never reaches the decoder. Then the managed decoder makes RGBA pixels. Anything wrong
+/// gives null and a reason, never an exception. Safe to call from any thread.
 /// </summary>
 public static class ImageCodec
 {
@@ -26,9 +28,13 @@ public static class ImageCodec
         {
             int width;
             int height;
-            if (png && Hosting.ImageHeader.IsPng(data))
+            if (png)
             {
-                (width, height) = Hosting.ImageHeader.PngSize(data);
+                // chunks, CRCs and the inflated size are checked before the decoder allocates anything
+                if (!PngValidator.Check(data, maxSide, out width, out height, out problem))
+                {
+                    return null;
+                }
             }
             else
             {

@@ -24,4 +24,11 @@ public sealed class Wait
 
     /// <summary>Until the download has completed, whatever its outcome.</summary>
     public static Wait ForDownload(Net.Download download) => new(WaitKind.Until, 0, () => download.isDone);
+
+    /// <summary>Until the other routine has ended: finished, failed or stopped. It runs on its own;
+    /// stopping the routine that waits does not stop it.</summary>
+    public static Wait ForRoutine(Routine routine) => new(WaitKind.Until, 0, () => !routine.IsRunning);
+
+    /// <summary>Until work off the main thread has ended, however it ended; the routine then reads its result.</summary>
+    public static Wait ForTask(Task task) => new(WaitKind.Until, 0, () => task.IsCompleted);
 }

@@ -302,8 +302,13 @@ public sealed class AdManager : Singleton<AdManager>
         }
         var load = App.Current.Http.Get(url, DocumentLimit.MaxBytes);
         yield return Wait.ForDownload(load);
-        if (load.progress != 1f)
+        if (load.progress != 1f || load.error.Length > 0)
         {
+            // an error page is no configuration, whatever its body: it is never cached
+            if (load.error.Length > 0)
+            {
+                Diag.Log("Ad configuration download failed: " + load.error);
+            }
             yield break;
         }
         JsonString = load.text;

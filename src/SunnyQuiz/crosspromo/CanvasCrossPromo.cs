@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json.Nodes;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Imaging;
@@ -14,13 +15,25 @@ namespace SunnyQuiz.CrossPromo;
 /// The maker's other apps: a catalogue and its 31 pictures, downloaded once per catalogue version
 /// into a file cache, shown in a panel once every picture is there, with each app's store page
 /// behind the parental gate. Everything downloaded is untrusted: sizes are capped, pictures are
-/// checked before they are decoded, and cache names always stay in the data folder.
+/// checked before they are decoded, and cache names always stay in the data folder. Pictures are
+/// checked, decoded, scaled to the size they are drawn at and written off the main thread, once
+/// per distinct picture; the main thread only makes the textures.
 /// </summary>
 public sealed class CanvasCrossPromo : Component
 {
     public const string CatalogueFile = "crosspromo.json";
     public const long MaxCatalogueBytes = 1 << 20;
     public const long MaxPictureBytes = 4 << 20;
+
+    /// <summary>Pixels a world unit takes on a screen 1080 pixels high: pictures are kept no
+    /// larger than their place in the panel at that size.</summary>
+    public const float DrawnPixelsPerUnit = 108f;
+
+    // A few pictures at a time off the main thread, and of big ones (over two megapixels, or
+    // not PNG) only one: a panel of worst-case pictures never holds more than one of them decoded.
+    private static readonly SemaphoreSlim Decoding = new(4);
+    private static readonly SemaphoreSlim DecodingBig = new(1);
+    private const long BigPicturePixels = 1 << 21;
 
     public string url = "";
     public string AppID = "";
@@ -56,6 +69,8 @@ public sealed class CanvasCrossPromo : Component
     private int activePictures;
     private bool restartPending;
     private Routine? checkRoutine;
+    private readonly Dictionary<string, Routine> jobs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
 
     public int Restarts => restarts;
 
@@ -84,13 +99,12 @@ public sealed class CanvasCrossPromo : Component
 
     protected override void OnDestroy()
     {
-        foreach (var t in UIObj)
+        // slots with the same picture share one texture
+        foreach (var t in textures.Values)
         {
-            if (t is not null)
-            {
-                App.Current.Textures.Unload(t);
-            }
+            App.Current.Textures.Unload(t);
         }
+        textures.Clear();
     }
 
     protected override void Start()
@@ -155,6 +169,7 @@ public sealed class CanvasCrossPromo : Component
     public void OnDoneDownloadJson()
     {
         itemData = JsonText.Parse(JsonString, out _);
+        jobs.Clear(); // only a restart finds any, all ended: what failed is tried again
         for (int k = 0; k < PromoNames.Pictures; k++)
         {
             StartRoutine(btn(k, k + 1));
@@ -167,11 +182,7 @@ public sealed class CanvasCrossPromo : Component
         activePictures++;
         try
         {
-            var steps = LoadPicture(num, numUI);
-            while (steps.MoveNext())
-            {
-                yield return steps.Current;
-            }
+            yield return Wait.ForRoutine(StartRoutine(LoadPicture(num, numUI)));
         }
         finally
         {
@@ -191,17 +202,36 @@ public sealed class CanvasCrossPromo : Component
         {
             yield break; // kept from before a restart
         }
-        string path = saveImage + PromoNames.CacheFile(AppID, name, jsonVersion);
+        // slots with the same picture name share one file, so one load serves them all
+        string file = PromoNames.CacheFile(AppID, name, jsonVersion);
+        if (!jobs.TryGetValue(file, out var job))
+        {
+            job = StartRoutine(Fetch(file, numUI, Place(num)));
+            jobs[file] = job;
+        }
+        yield return Wait.ForRoutine(job);
+        if (textures.TryGetValue(file, out var texture))
+        {
+            UIObj[num] = texture;
+        }
+    }
+
+    /// <summary>One picture: from its cache file, or downloaded; checked, decoded, scaled and
+    /// written off the main thread. A download that fails restarts the load.</summary>
+    private IEnumerator<Wait> Fetch(string file, int numUI, (int W, int H, bool Fit) place)
+    {
+        string path = saveImage + file;
         if (HasCache && File.Exists(path))
         {
-            var cached = ImageCodec.Decode(File.ReadAllBytes(path), out var problem);
-            if (cached is not null)
+            var cached = App.Current.Work.Run(() => Prepare(null, path, place, fresh: false));
+            yield return Wait.ForTask(cached);
+            if (cached.Result.Image is { } image)
             {
-                UIObj[num] = Texture(numUI, cached);
+                textures[file] = Texture(numUI, image);
                 yield break;
             }
             var aside = AtomicFile.MoveAside(path);
-            Diag.Log("Cached picture " + Path.GetFileName(path) + " is unusable (" + problem + "); " + (aside is null ? "left in place" : "moved aside"));
+            Diag.Log("Cached picture " + file + " is unusable (" + cached.Result.Problem + "); " + (aside is null ? "left in place" : "moved aside"));
         }
         string pictureUrl = getItem(AppID, "image" + numUI + "DownloadURL") ?? "";
         var d = App.Current.Http.Get(pictureUrl, MaxPictureBytes);
@@ -213,17 +243,116 @@ public sealed class CanvasCrossPromo : Component
         string error = d.error;
         if (error.Length == 0)
         {
-            var image = ImageCodec.Decode(d.bytes, out var problem);
+            var fresh = App.Current.Work.Run(() => Prepare(d.bytes, HasCache ? path : null, place, fresh: true));
+            yield return Wait.ForTask(fresh);
+            var (image, problem, writeProblem) = fresh.Result;
             if (image is not null)
             {
-                UIObj[num] = Texture(numUI, image);
-                Write(PromoNames.CacheFile(AppID, name, jsonVersion), ImageCodec.EncodePng(image));
+                textures[file] = Texture(numUI, image);
+                if (writeProblem.Length > 0)
+                {
+                    Diag.Log("Cannot write " + file + ": " + writeProblem);
+                }
                 yield break;
             }
             error = problem;
         }
         Diag.Log(error + " " + AppID + " " + pictureUrl);
         RestartLoad();
+    }
+
+    /// <summary>Off the main thread: reads (when no bytes are given), checks and decodes a picture,
+    /// scales it to its place and writes it to the cache when it came fresh or was larger than its
+    /// place. Never throws; a problem comes back as text.</summary>
+    private static async Task<(RgbaImage? Image, string Problem, string WriteProblem)> Prepare(byte[]? bytes, string? path, (int W, int H, bool Fit) place, bool fresh)
+    {
+        await Decoding.WaitAsync().ConfigureAwait(false);
+        bool big = false;
+        try
+        {
+            // the header tells a big picture before a cached file is read whole
+            big = IsBig(bytes ?? Head(path!));
+            if (big)
+            {
+                await DecodingBig.WaitAsync().ConfigureAwait(false);
+            }
+            bytes ??= File.ReadAllBytes(path!);
+            var image = ImageCodec.Decode(bytes, out var problem);
+            if (image is null)
+            {
+                return (null, problem, "");
+            }
+            var scaled = place.Fit ? ImageScaler.Fit(image, place.W, place.H)
+                : image.Width <= place.W && image.Height <= place.H ? image
+                : ImageScaler.Resize(image, Math.Min(image.Width, place.W), Math.Min(image.Height, place.H));
+            if ((long)image.Width * image.Height > BigPicturePixels)
+            {
+                // a big picture leaves tens of megabytes of decoder buffers behind; a background
+                // collection now keeps a row of them from piling up before the collector would look
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
+            string writeProblem = "";
+            if (path is not null && (fresh || !ReferenceEquals(scaled, image)))
+            {
+                try
+                {
+                    AtomicFile.WriteAllBytes(path, ImageCodec.EncodePng(scaled));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    writeProblem = ex.Message;
+                }
+            }
+            return (scaled, "", writeProblem);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, "cannot be read: " + ex.Message, "");
+        }
+        finally
+        {
+            if (big)
+            {
+                DecodingBig.Release();
+            }
+            Decoding.Release();
+        }
+    }
+
+    private static bool IsBig(byte[] head) => !PngValidator.IsPng(head) || head.Length < 24
+        || (long)BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(16)) * BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(20)) > BigPicturePixels;
+
+    private static byte[] Head(string path)
+    {
+        using var f = File.OpenRead(path);
+        var head = new byte[24];
+        return head[..f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false)];
+    }
+
+    /// <summary>The size slot k is drawn at, in pixels on a 1080-pixel-high screen, and whether
+    /// its picture keeps its aspect there; any size the decoder allows when the slot has no place.</summary>
+    private (int W, int H, bool Fit) Place(int slot)
+    {
+        Picture? target = slot switch
+        {
+            0 => Background,
+            1 => Header,
+            2 => closebtn,
+            3 => MainHeadline,
+            4 => MainDownLoadBtn,
+            5 => WhiteLine,
+            6 => WhiteLineText,
+            _ when slot % 2 == 1 && (slot - 7) / 2 < Iconbg.Length => Iconbg[(slot - 7) / 2],
+            _ when slot % 2 == 0 && (slot - 8) / 2 < Icon.Length => Icon[(slot - 8) / 2],
+            _ => null,
+        };
+        if (target is null)
+        {
+            return (ImageCodec.DefaultMaxSide, ImageCodec.DefaultMaxSide, true);
+        }
+        var scale = target.transform.lossyScale;
+        int Pixels(float units) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(units) * DrawnPixelsPerUnit), 1, ImageCodec.DefaultMaxSide);
+        return (Pixels(target.size.X * scale.X), Pixels(target.size.Y * scale.Y), target.preserveAspect);
     }
 
     /// <summary>The text of member <paramref name="type"/> of the root member <paramref name="name"/>;
@@ -307,7 +436,7 @@ public sealed class CanvasCrossPromo : Component
         }
     }
 
-    /// <summary>After a picture error the load starts again from the cached catalogue: once the
+    /// <summary>After a picture error the load starts again with the catalogue in use: once the
     /// picture downloads already under way have finished (their pictures are kept), after a pause
     /// that doubles each time up to a minute. Filled slots are not loaded again, so a picture that
     /// keeps failing costs one download a pause and never holds up the others.</summary>
@@ -329,7 +458,16 @@ public sealed class CanvasCrossPromo : Component
         yield return Wait.Seconds(seconds);
         restartPending = false;
         StopRoutine(checkRoutine);
-        StartRoutine(OnStart());
+        if (itemData is not null)
+        {
+            // the catalogue in use stays for the whole run, even if the update check has replaced
+            // the file meanwhile: pictures, names and links of one panel come from one version
+            OnDoneDownloadJson();
+        }
+        else
+        {
+            StartRoutine(OnStart());
+        }
     }
 
     private bool Apply(int slot, Picture? target)

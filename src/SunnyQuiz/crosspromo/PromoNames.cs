@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace SunnyQuiz.CrossPromo;
@@ -26,8 +27,10 @@ public static class PromoNames
     /// <summary>
     /// AppID + "_" + name + "_v" + version + ".png", always directly in the data folder: slashes
     /// and backslashes become underscores, and so does anything else a path could read as a
-    /// folder, a drive, a wildcard or a device; ".." cannot survive; overlong names are cut with a
-    /// hash of the whole so that different names stay different.
+    /// folder, a drive, a wildcard or a device; ".." cannot survive. Whenever anything had to be
+    /// changed (or an overlong name cut), "~" and a hash of the whole name follow, so names that
+    /// differ always go to different files ("Zoo!", "Zoo?" and "Zoo_" are three files). A name
+    /// that needed no change never holds a "~", so it cannot meet a hashed one either.
     /// </summary>
     public static string CacheFile(string appId, string name, string version)
     {
@@ -44,14 +47,10 @@ public static class PromoNames
             safe = safe.Replace("..", "_.", StringComparison.Ordinal);
         }
         safe = safe.TrimStart('.', ' ');
-        if (safe.Length > MaxFileName)
+        if (safe != raw || safe.Length > MaxFileName)
         {
-            uint hash = 2166136261;
-            foreach (char c in raw)
-            {
-                hash = (hash ^ c) * 16777619;
-            }
-            safe = safe[..(MaxFileName - 9)] + "_" + hash.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+            var hash = Convert.ToHexStringLower(SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(raw.AsSpan())).AsSpan(0, 8));
+            safe = safe[..Math.Min(safe.Length, MaxFileName - 17)] + "~" + hash;
         }
         return safe + ".png";
     }

@@ -30,13 +30,14 @@ public static class JsonText
 
     public static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-    /// <summary>Parses text into a tree; null (with the reason) for anything that is not JSON.</summary>
+    /// <summary>Parses text into a tree; null (with the reason) for anything that is not JSON,
+    /// a member written twice included (which of the two would count is anyone's guess).</summary>
     public static JsonNode? Parse(string text, out string problem)
     {
         problem = "";
         try
         {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 32 });
+            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 32, AllowDuplicateProperties = false });
         }
         catch (JsonException ex)
         {

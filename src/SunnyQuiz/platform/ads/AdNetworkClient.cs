@@ -8,21 +8,34 @@ namespace SunnyQuiz.Platform.Ads;
 /// What both stand-in ad networks share: fetching a test creative from the maker's server, with
 /// the request's extras on the wire as query parameters, some latency and a fill rate. It works
 /// off the main thread, as a real SDK does; callers get the creative or the reason there is none.
+/// Its time and its draws come from the app's clock and random source, never the system's.
 /// </summary>
 public sealed class AdNetworkClient
 {
-    private static readonly Random Fill = new();
     private readonly HttpService http;
+    private readonly TimeProvider clock;
+    private readonly Random fill;
+    private readonly Lock gate = new();
     private readonly Dictionary<string, DateTimeOffset> lastFailure = new(StringComparer.Ordinal);
-    private readonly TimeProvider clock = TimeProvider.System;
+    private int failedRounds;
+    private DateTimeOffset nextTry;
+    private bool probing;
 
     /// <summary>A placement that failed is not asked for again sooner than this, however often
-    /// the app asks: a dead network or a failing server is never hammered.</summary>
+    /// the app asks.</summary>
     public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(2);
 
-    public AdNetworkClient(HttpService http, string creativesUrl, double fillRate, TimeSpan latency)
+    /// <summary>While the server cannot be reached (or keeps failing), one request at a time goes
+    /// out for all placements together, at a pause that doubles from <see cref="RetryAfterFailure"/>
+    /// up to this: a dead network or a failing server is never hammered.</summary>
+    public static readonly TimeSpan MaxPause = TimeSpan.FromSeconds(30);
+
+    /// <param name="seed">Seed for the fill draws, drawn from the app's random source.</param>
+    public AdNetworkClient(HttpService http, string creativesUrl, double fillRate, TimeSpan latency, TimeProvider clock, int seed)
     {
         this.http = http;
+        this.clock = clock;
+        fill = new Random(seed);
         CreativesUrl = creativesUrl;
         FillRate = fillRate;
         Latency = latency;
@@ -38,7 +51,7 @@ public sealed class AdNetworkClient
     {
         string key = network + "/" + kind + "/" + unit;
         TimeSpan wait = Latency;
-        lock (lastFailure)
+        lock (gate)
         {
             if (lastFailure.TryGetValue(key, out var failed))
             {
@@ -51,63 +64,133 @@ public sealed class AdNetworkClient
         }
         if (wait > TimeSpan.Zero)
         {
-            await Task.Delay(wait).ConfigureAwait(false);
+            await Task.Delay(wait, clock).ConfigureAwait(false);
         }
-        var result = await FetchCreative(network, kind, unit, extras).ConfigureAwait(false);
-        lock (lastFailure)
+        bool mine = await Turn().ConfigureAwait(false);
+        (AdCreative? Creative, string Reason, bool ServerFailed) result = (null, "Network error: stopped", true);
+        try
         {
-            if (result.Creative is null)
+            result = await FetchCreative(network, kind, unit, extras).ConfigureAwait(false);
+        }
+        finally
+        {
+            Settle(key, result.Creative is not null, result.ServerFailed, mine);
+        }
+        return (result.Creative, result.Reason);
+    }
+
+    /// <summary>Waits until a request may go out: at once while the server answers; otherwise
+    /// only one at a time, once the pause since the last failure is over. True for the one that
+    /// goes out to see whether the server is back.</summary>
+    private async Task<bool> Turn()
+    {
+        while (true)
+        {
+            TimeSpan pause;
+            lock (gate)
             {
-                lastFailure[key] = clock.GetUtcNow();
+                if (failedRounds == 0 && !probing)
+                {
+                    return false;
+                }
+                var now = clock.GetUtcNow();
+                if (!probing && now >= nextTry)
+                {
+                    probing = true;
+                    return true;
+                }
+                pause = probing ? TimeSpan.FromMilliseconds(250) : nextTry - now;
             }
-            else
+            await Task.Delay(pause, clock).ConfigureAwait(false);
+        }
+    }
+
+    private void Settle(string key, bool loaded, bool serverFailed, bool probe)
+    {
+        lock (gate)
+        {
+            var now = clock.GetUtcNow();
+            if (loaded)
             {
                 lastFailure.Remove(key);
             }
+            else
+            {
+                lastFailure[key] = now;
+            }
+            if (!serverFailed)
+            {
+                failedRounds = 0;
+            }
+            else if (probe || now >= nextTry)
+            {
+                // requests that failed together count as one round
+                failedRounds++;
+                var pause = TimeSpan.FromTicks(RetryAfterFailure.Ticks << Math.Min(failedRounds - 1, 10));
+                nextTry = now + (pause < MaxPause ? pause : MaxPause);
+            }
+            if (probe)
+            {
+                probing = false;
+            }
         }
-        return result;
     }
 
-    private async Task<(AdCreative? Creative, string Reason)> FetchCreative(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
+    /// <summary>True when <paramref name="image"/> lies on the same server as the creatives:
+    /// same scheme, host and port of the parsed addresses, and no user info.</summary>
+    public static bool SameServer(string creativesUrl, string image)
+        => Uri.TryCreate(creativesUrl, UriKind.Absolute, out var home)
+           && Uri.TryCreate(image, UriKind.Absolute, out var other)
+           && other.UserInfo.Length == 0
+           && string.Equals(home.Scheme, other.Scheme, StringComparison.OrdinalIgnoreCase)
+           && string.Equals(home.IdnHost, other.IdnHost, StringComparison.OrdinalIgnoreCase)
+           && home.Port == other.Port;
+
+    private async Task<(AdCreative? Creative, string Reason, bool ServerFailed)> FetchCreative(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
         var query = new List<string> { "network=" + Uri.EscapeDataString(network), "unit=" + Uri.EscapeDataString(unit) };
         query.AddRange(extras.Select(e => Uri.EscapeDataString(e.Key) + "=" + Uri.EscapeDataString(e.Value)));
         var description = await http.FetchAsync(CreativesUrl + kind + ".json?" + string.Join("&", query), 64 * 1024).ConfigureAwait(false);
         if (!description.ok)
         {
-            return (null, "Network error: " + description.error);
+            return (null, "Network error: " + description.error, true);
         }
         string image;
         float seconds;
         try
         {
-            using var doc = JsonDocument.Parse(description.bytes);
+            using var doc = JsonDocument.Parse(description.bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
             var root = doc.RootElement;
-            if (root.TryGetProperty("fill", out var fill) && fill.ValueKind == JsonValueKind.False)
+            if (root.TryGetProperty("fill", out var f) && f.ValueKind == JsonValueKind.False)
             {
-                return (null, "No fill");
+                return (null, "No fill", false);
             }
             image = root.GetProperty("image").GetString() ?? "";
             seconds = root.TryGetProperty("seconds", out var s) && s.TryGetSingle(out var v) ? Math.Clamp(v, 1f, 30f) : 0f;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException)
         {
-            return (null, "Invalid response: " + ex.Message);
+            return (null, "Invalid response: " + ex.Message, false);
         }
-        if (Fill.NextDouble() >= FillRate)
+        double draw;
+        lock (fill)
         {
-            return (null, "No fill");
+            draw = fill.NextDouble();
         }
-        if (!image.StartsWith(CreativesUrl.Split("/ads/")[0], StringComparison.Ordinal))
+        if (draw >= FillRate)
         {
-            return (null, "Invalid response: creative from another server");
+            return (null, "No fill", false);
+        }
+        if (!SameServer(CreativesUrl, image))
+        {
+            return (null, "Invalid response: creative from another server", false);
         }
         var picture = await http.FetchAsync(image, 4 << 20).ConfigureAwait(false);
         if (!picture.ok)
         {
-            return (null, "Network error: " + picture.error);
+            return (null, "Network error: " + picture.error, true);
         }
         var decoded = ImageCodec.Decode(picture.bytes, out var problem);
-        return decoded is null ? (null, "Invalid creative: " + problem) : (new AdCreative(kind, decoded, seconds), "");
+        return decoded is null ? (null, "Invalid creative: " + problem, false) : (new AdCreative(kind, decoded, seconds), "", false);
     }
 }
