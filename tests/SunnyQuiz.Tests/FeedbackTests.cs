@@ -15,6 +15,7 @@ public class FeedbackTests
         var game = new TestGame(s => s.Flow.InitialLevel = 0, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
+        game.Seconds(AnswerCard.DoubleTapGuardSeconds); // answers take presses once the quiz has settled
         return game;
     }
 

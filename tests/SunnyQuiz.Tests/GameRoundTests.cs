@@ -16,6 +16,7 @@ public class GameRoundTests
         var game = new TestGame(s => s.Flow.InitialLevel = 12, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
+        game.Seconds(AnswerCard.DoubleTapGuardSeconds); // answers take presses once the quiz has settled
         return game;
     }
 
