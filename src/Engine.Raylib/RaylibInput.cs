@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -217,27 +216,40 @@ internal sealed unsafe class RaylibInput
         return true;
     }
 
-    /// <summary>The address range of the loaded Raylib library.</summary>
+    /// <summary>The address range the loaded Raylib library spans (read from the process's own
+    /// memory map: a few lines, far cheaper than listing every module).</summary>
     private static bool RaylibCode(out ulong low, out ulong high)
     {
-        low = high = 0;
+        low = ulong.MaxValue;
+        high = 0;
         try
         {
-            foreach (ProcessModule m in Process.GetCurrentProcess().Modules)
+            foreach (var line in File.ReadLines("/proc/self/maps"))
             {
-                var name = Path.GetFileName(m.FileName ?? "");
-                if (name.StartsWith("libraylib", StringComparison.Ordinal) || name.StartsWith("raylib", StringComparison.OrdinalIgnoreCase))
+                // "start-end perms offset dev inode path"
+                if (!line.EndsWith("/libraylib.so", StringComparison.Ordinal) && !line.Contains("/libraylib.so.", StringComparison.Ordinal))
                 {
-                    low = (ulong)m.BaseAddress;
-                    high = low + (ulong)m.ModuleMemorySize;
-                    return high > low;
+                    continue;
                 }
+                int dash = line.IndexOf('-');
+                int space = line.IndexOf(' ');
+                if (dash <= 0 || space <= dash
+                    || !ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out ulong start)
+                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out ulong end))
+                {
+                    continue;
+                }
+                low = Math.Min(low, start);
+                high = Math.Max(high, end);
             }
         }
-        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        catch (IOException)
         {
         }
-        return false;
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return high > low;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -255,15 +267,6 @@ internal sealed unsafe class RaylibInput
         catch (Exception)
         {
             // nothing may cross back into the window library
-        }
-    }
-
-    /// <summary>Puts Raylib's own callback back (the window is closing).</summary>
-    public void Unhook()
-    {
-        if (ReferenceEquals(active, this))
-        {
-            active = null;
         }
     }
 }
