@@ -24,40 +24,57 @@ public class RealClickTests : IDisposable
         return path;
     }
 
-    /// <summary>Window pixels of a world point (1280×720, the view fills it).</summary>
-    private static string Pixel(float x, float y)
-        => ((int)Math.Round((x + 8.8889f) / 17.7778f * 1280)).ToString(CultureInfo.InvariantCulture) + " "
-           + ((int)Math.Round((5f - y) / 10f * 720)).ToString(CultureInfo.InvariantCulture);
+    /// <summary>Window pixels of a world point: the 16:9 view letterboxed into the window.</summary>
+    private static string Pixel(int width, int height, float x, float y)
+    {
+        float vw = width, vh = height, left = 0, top = 0;
+        if (width / (float)height > 16f / 9f)
+        {
+            vw = height * 16f / 9f;
+            left = (width - vw) / 2f;
+        }
+        else
+        {
+            vh = width * 9f / 16f;
+            top = (height - vh) / 2f;
+        }
+        return ((int)Math.Round(left + (x + 8.8889f) / 17.7778f * vw)).ToString(CultureInfo.InvariantCulture) + " "
+               + ((int)Math.Round(top + (5f - y) / 10f * vh)).ToString(CultureInfo.InvariantCulture);
+    }
 
     private static string Click(int holdMs)
         => holdMs == 0 ? "xdotool mousedown 1 mouseup 1" : "xdotool mousedown 1 sleep " + (holdMs / 1000.0).ToString(CultureInfo.InvariantCulture) + " mouseup 1";
 
-    [SkippableFact]
-    public void Every_real_click_on_a_tile_and_an_answer_registers_once_however_short()
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 720)] // letterboxed: bars above and below the view
+    public void Every_real_click_on_a_tile_and_an_answer_registers_once_however_short(int width, int height)
     {
         Skip.If(Tool("xvfb-run") is null || Tool("xdotool") is null, "needs xvfb-run and xdotool");
         var log = Path.Combine(dir, "log.txt");
         var trace = Path.Combine(dir, "trace.jsonl");
         var script = Path.Combine(dir, "script.txt");
         File.WriteAllText(script, "wait 120\nquit\n"); // the driver ends the game with SIGTERM long before
+        var config = Path.Combine(dir, "config.json");
+        File.WriteAllText(config, "{\"window\": {\"width\": " + width + ", \"height\": " + height + "}, \"ads\": {\"url\": \"\", \"probeUrl\": \"\", \"creativesUrl\": \"\"}, \"promo\": {\"url\": \"\"}}");
         var driver = new StringBuilder();
         driver.AppendLine("set -u");
         driver.Append("dotnet '").Append(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll")).Append("' --script '").Append(script)
             .Append("' --log '").Append(log).Append("' --trace '").Append(trace).Append("' --data '").Append(Path.Combine(dir, "data"))
-            .Append("' --config '").Append(Offline.Config).AppendLine("' &");
+            .Append("' --config '").Append(config).AppendLine("' &");
         driver.AppendLine("game=$!");
         driver.AppendLine("for i in $(seq 1 600); do grep -q 'first frame drawn' '" + log + "' 2>/dev/null && break; sleep 0.05; done");
         driver.AppendLine("sleep 0.5");
         driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
         foreach (int hold in Holds)
         {
-            driver.AppendLine("xdotool mousemove --window $w " + Pixel(-4.05f, 2.2f) + "; sleep 0.2"); // Level0
+            driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -4.05f, 2.2f) + "; sleep 0.2"); // Level0
             driver.AppendLine(Click(hold));
             driver.AppendLine("sleep 1.2");
-            driver.AppendLine("xdotool mousemove --window $w " + Pixel(-5.1f, -1.0f) + "; sleep 0.2"); // Answer0
+            driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -5.1f, -1.0f) + "; sleep 0.2"); // Answer0
             driver.AppendLine(Click(hold));
             driver.AppendLine("sleep 0.6");
-            driver.AppendLine("xdotool mousemove --window $w " + Pixel(-7.9f, 4.05f) + "; sleep 0.2"); // the way home
+            driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -7.9f, 4.05f) + "; sleep 0.2"); // the way home
             driver.AppendLine(Click(40));
             driver.AppendLine("sleep 1.0");
         }
