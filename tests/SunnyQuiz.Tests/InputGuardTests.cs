@@ -68,6 +68,20 @@ public class InputGuardTests
     }
 
     [Fact]
+    public void In_one_switch_play_the_switch_does_not_press_a_lit_tile_that_a_popup_has_just_covered()
+    {
+        using var game = new TestGame(s => s.Access.singleSwitch = true);
+        game.Frames(2);
+        var play = GameObject.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
+        Assert.Equal("Level0", play.Highlighted!.name); // the scan starts on the first tile
+        GameObject.Find("SettingController")!.GetComponent<Settings.SettingController>()!.BtnTapped("settingOpen");
+        game.App.Input.Press(Key.Space);
+        game.Frames(3);
+        Assert.Equal(SceneNames.LevelScreen, game.SceneName);
+        Assert.DoesNotContain(game.Trace(), e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() != SceneNames.LevelScreen);
+    }
+
+    [Fact]
     public void In_the_quiz_the_first_arrow_lights_the_first_answer()
     {
         using var game = new TestGame(s => s.Flow.InitialLevel = 0, new CountingClock());

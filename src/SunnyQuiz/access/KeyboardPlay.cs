@@ -206,7 +206,8 @@ public sealed class KeyboardPlay : Drawable
 
     private void PressLit()
     {
-        if (shown && Highlighted is { } b)
+        // as with Enter: a lit button that a popup (or an ad) has just covered is not pressed through it
+        if (shown && Highlighted is { } b && Choices().Contains(b))
         {
             b.Click();
             nextStep = App.Current.time + Math.Max(0.5f, settings.scanSeconds);
