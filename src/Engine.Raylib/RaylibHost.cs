@@ -16,8 +16,7 @@ public sealed class RaylibHost : IDisposable
     private readonly string fontPath;
     private RaylibGraphics? graphics;
     private string? screenshotPending;
-    private bool pointerWasDown;
-    private Vector2 lastPointer;
+    private RaylibInput? input;
 
     public RaylibHost(string title, int width, int height, string fontPath)
     {
@@ -119,55 +118,11 @@ public sealed class RaylibHost : IDisposable
 
     private void FeedInput(App app)
     {
-        bool touching = RL.GetTouchPointCount() > 0;
-        bool down = RL.IsMouseButtonDown(MouseButton.Left) || touching;
-        var at = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        if (down && !pointerWasDown)
-        {
-            app.Input.PointerAtScreen(PointerPhase.Down, at);
-        }
-        else if (down && at != lastPointer)
-        {
-            app.Input.PointerAtScreen(PointerPhase.Move, at);
-        }
-        else if (!down && pointerWasDown)
-        {
-            app.Input.PointerAtScreen(PointerPhase.Up, lastPointer);
-        }
-        pointerWasDown = down;
-        lastPointer = at;
-
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-        {
-            app.Input.Type((char)c);
-        }
-        if (RL.IsKeyPressed(KeyboardKey.F11) && !Kiosk)
+        input ??= new RaylibInput(app.Log.Write);
+        input.Feed(app);
+        if (input.FullScreenKey && !Kiosk)
         {
             RL.ToggleBorderlessWindowed();
-        }
-        Map(app, KeyboardKey.Enter, Key.Enter);
-        Map(app, KeyboardKey.KpEnter, Key.Enter);
-        Map(app, KeyboardKey.Escape, Key.Escape);
-        Map(app, KeyboardKey.Space, Key.Space);
-        Map(app, KeyboardKey.Left, Key.Left);
-        Map(app, KeyboardKey.Right, Key.Right);
-        Map(app, KeyboardKey.Up, Key.Up);
-        Map(app, KeyboardKey.Down, Key.Down);
-        Map(app, KeyboardKey.One, Key.D1);
-        Map(app, KeyboardKey.Two, Key.D2);
-        Map(app, KeyboardKey.Three, Key.D3);
-        Map(app, KeyboardKey.Four, Key.D4);
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
-        {
-            app.Input.Press(Key.Backspace);
-        }
-    }
-
-    private static void Map(App app, KeyboardKey from, Key to)
-    {
-        if (RL.IsKeyPressed(from))
-        {
-            app.Input.Press(to);
         }
     }
 

@@ -93,6 +93,7 @@ public static class Program
             LogSink = logFile is null ? null : logFile.WriteLine,
             Headless = options.Headless,
         });
+        using var signals = ShutdownSignals.Register(app);
         try
         {
             foreach (var line in early)
@@ -113,7 +114,7 @@ public static class Program
             if (window is null)
             {
                 // Headless runs the script to its end; with no script it draws one frame and stops.
-                HeadlessHost.Run(app, () => runner is null ? app.frameCount >= 1 : runner.Finished, stats: stats);
+                HeadlessHost.Run(app, () => runner is null ? app.frameCount >= 1 : runner.Finished, stats: stats, realTime: options.RealTime);
                 app.Log.Write("headless run ended after " + app.frameCount + " frames");
             }
             else

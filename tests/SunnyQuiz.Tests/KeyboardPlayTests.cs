@@ -24,17 +24,18 @@ public class KeyboardPlayTests
         game.Frames(1);
         var play = Play();
         Press(game, Key.Right); // the first key only lights the first choice
-        Assert.Equal("settingOpen", play.Highlighted!.name); // reading order: the gear at the top right comes first
+        Assert.Equal("Level0", play.Highlighted!.name); // the first level tile, not the grown-ups' gear
+        Press(game, Key.Right);
+        Assert.Equal("Level1", play.Highlighted!.name);
         Press(game, Key.Down);
-        Assert.Equal("Level3", play.Highlighted!.name);
+        Assert.Equal("Level5", play.Highlighted!.name);
         Press(game, Key.Left);
-        Assert.Equal("Level2", play.Highlighted!.name);
-        Press(game, Key.Down);
-        Assert.Equal("Level6", play.Highlighted!.name);
-        Press(game, Key.Left);
-        Press(game, Key.Left);
+        Assert.Equal("Level4", play.Highlighted!.name);
         Press(game, Key.Left);
         Assert.Equal("Level4", play.Highlighted!.name); // it stops at the edge
+        Press(game, Key.Up);
+        Assert.Equal("Level0", play.Highlighted!.name);
+        Press(game, Key.Down);
         Press(game, Key.Enter);
         game.Frames(2);
         Assert.Equal(SceneNames.GameScene, game.SceneName);

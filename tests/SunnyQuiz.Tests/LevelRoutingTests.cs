@@ -9,7 +9,7 @@ public class LevelRoutingTests
 {
     private static readonly string[] StartMessages = { Msg.ColorGame, Msg.LettersGame, Msg.DifferentGame, Msg.ShapesGame, Msg.SizeGame, Msg.NumberGame };
 
-    private static TestGame InQuiz(int level) => TestGame.InQuiz(level, frames: 0);
+    private static TestGame InQuiz(int level) => TestGame.InQuiz(level, frames: 0, settle: false);
 
     [Theory]
     [InlineData(0, "ColorGame", 1, 0)]

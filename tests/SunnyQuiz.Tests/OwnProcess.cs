@@ -13,6 +13,9 @@ internal static class OwnProcess
     /// <summary>The game killed at random moments.</summary>
     public const string Kill = "own process: kill";
 
+    /// <summary>Ad breaks played at the wall clock's pace.</summary>
+    public const string RealTime = "own process: real time";
+
     /// <summary>The long run.</summary>
     public const string Soak = "own process: soak";
 }

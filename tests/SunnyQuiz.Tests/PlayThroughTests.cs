@@ -17,7 +17,7 @@ public class PlayThroughTests : IDisposable
         {
             for (int visit = 0; visit < 10; visit++)
             {
-                s.Append("tap Level").Append(level).Append("\nwait 0.2\n");
+                s.Append("tap Level").Append(level).Append("\nwait 0.3\n"); // answers take presses a quarter second after the quiz opens
                 for (int round = 0; round < 5; round++)
                 {
                     s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");

@@ -12,6 +12,7 @@ namespace SunnyQuiz.Tests;
 /// <summary>The cross-promotion cache against a hostile server: bombs and redirects refused while
 /// the paced restarts go on, one catalogue version per panel, different names in different files,
 /// and big cached pictures kept at the size they are drawn, none of it on the main thread.</summary>
+[Collection(Measured.Name)]
 public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDisposable
 {
     private readonly MakerFixture maker = MakerFixture.Start();

@@ -36,20 +36,23 @@ public class SettingsMenuTests : IDisposable
     private static List<string> Urls(TestGame g) => g.Trace().Where(e => e.GetProperty("kind").GetString() == "url").Select(e => e.GetProperty("url").GetString()!).ToList();
 
     [Theory]
-    [InlineData(1, "On", 2, "Off", 1, false, 2)]
-    [InlineData(2, "Off", 1, "On", 2, true, 1)]
-    public void The_switch_is_held_swapped_on_the_screen_and_put_back_when_it_goes(int stored, string label, int held, string tappedLabel, int tappedValue, bool tappedStatus, int afterLeaving)
+    [InlineData(1, "On", "Off", false, 2)]
+    [InlineData(2, "Off", "On", true, 1)]
+    public void The_store_keeps_the_ordinary_form_while_the_screen_holds_the_switch(int stored, string label, string tappedLabel, bool tappedStatus, int afterTap)
     {
         using var game = Start(stored);
         Assert.Equal(label, Label());
-        Assert.Equal(held, game.App.Save.Load(MusicManager.MusicCheck));
+        Assert.Equal(stored, game.App.Save.Load(MusicManager.MusicCheck)); // never left swapped on the disk
         Controller().BtnTapped("music");
         Assert.Equal(tappedLabel, Label());
-        Assert.Equal(tappedValue, game.App.Save.Load(MusicManager.MusicCheck));
+        Assert.Equal(afterTap, game.App.Save.Load(MusicManager.MusicCheck));
         Assert.Equal(tappedStatus, MusicManager.instance!.musicStatus);
         Assert.Equal(tappedStatus, GameObject.Find("MusicManager")!.GetComponent<Engine.Audio.SoundPlayer>()!.isPlaying);
-        Controller().enabled = false; // deactivating puts the ordinary meaning back
-        Assert.Equal(afterLeaving, game.App.Save.Load(MusicManager.MusicCheck));
+        Controller().enabled = false; // leaving the screen has nothing to put back
+        Assert.Equal(afterTap, game.App.Save.Load(MusicManager.MusicCheck));
+        Controller().enabled = true;
+        Controller().BtnTapped("music");
+        Assert.Equal(stored, game.App.Save.Load(MusicManager.MusicCheck));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class SoakTests : IDisposable
         var s = new StringBuilder("wait 2\n");
         for (int r = 0, level = 0; r < rounds; level = (level + 1) % 12)
         {
-            s.Append("tap Level").Append(level).Append("\nwait 0.2\n");
+            s.Append("tap Level").Append(level).Append("\nwait 0.3\n"); // answers take presses a quarter second after the quiz opens
             for (int i = 0; i < 5 && r < rounds; i++, r++)
             {
                 s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\ntap AdClose\nwait 5.6\ntap AdClose\nwait 0.4\n");

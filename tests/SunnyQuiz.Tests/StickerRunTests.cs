@@ -16,7 +16,7 @@ public class StickerRunTests : IDisposable
         var s = new StringBuilder();
         for (int v = 0; v < visits; v++)
         {
-            s.Append("tap Level0\nwait 0.2\n");
+            s.Append("tap Level0\nwait 0.3\n"); // answers take presses a quarter second after the quiz opens
             for (int r = 0; r < 5; r++)
             {
                 s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");

@@ -37,11 +37,15 @@ internal sealed class TestGame : IDisposable
     }
 
     /// <summary>The quiz scene at a level (12 starts no round by itself), on a clock that counts, after its first frames.</summary>
-    public static TestGame InQuiz(int level, int frames = 2)
+    public static TestGame InQuiz(int level, int frames = 2, bool settle = true)
     {
         var game = new TestGame(s => s.Flow.InitialLevel = level, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(frames);
+        if (settle)
+        {
+            game.Seconds(AnswerCard.DoubleTapGuardSeconds); // answers take presses once the quiz has settled
+        }
         return game;
     }
 

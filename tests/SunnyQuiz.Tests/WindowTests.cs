@@ -14,7 +14,7 @@ public class WindowTests : IDisposable
 
     /// <summary>xvfb-run -a picks its display by looking for a free one, so two started at once can
     /// pick the same: every windowed run of this process goes one at a time, whatever its collection.</summary>
-    private static readonly Lock OneDisplayAtATime = new();
+    internal static readonly Lock OneDisplayAtATime = new();
 
     internal static (int Code, string Output) RunWindowed(string dir, string script, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {

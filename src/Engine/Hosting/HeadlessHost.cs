@@ -2,17 +2,21 @@ using SunnyQuiz.Engine.Core;
 
 namespace SunnyQuiz.Engine.Hosting;
 
-/// <summary>Runs an app with no window or sound device: fixed 1/30 s frames as fast as the CPU allows.</summary>
+/// <summary>Runs an app with no window or sound device: fixed 1/30 s frames as fast as the CPU allows,
+/// or at the wall clock's pace.</summary>
 public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 30f;
 
     /// <summary>Runs frames until the app quits, <paramref name="until"/> says so, or the frame cap is reached.</summary>
-    public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue, Diagnostics.FrameStats? stats = null)
+    /// <param name="realTime">Frames follow the wall clock, 30 a second, as on a device: waits,
+    /// network latencies and timeouts meet the game as a player meets them.</param>
+    public static long Run(App app, Func<bool> until, long maxFrames = long.MaxValue, Diagnostics.FrameStats? stats = null, bool realTime = false)
     {
         long frames = 0;
 #pragma warning disable RS0030 // a host paces frames in real time
         var clock = TimeProvider.System;
+        long begun = clock.GetTimestamp();
 #pragma warning restore RS0030
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
@@ -21,14 +25,24 @@ public static class HeadlessHost
             app.Frame(FrameSeconds);
             stats?.EndWork();
             frames++;
-            if (app.Http.InFlight > 0 || app.Work.InFlight > 0)
+            TimeSpan left;
+            if (realTime)
+            {
+                // frame n ends n/30 s after the start; a late frame is caught up, never skipped
+                left = TimeSpan.FromSeconds(frames * (double)FrameSeconds) - clock.GetElapsedTime(begun);
+            }
+            else if (app.Http.InFlight > 0 || app.Work.InFlight > 0)
             {
                 // the network and work off the main thread take real time: while either is busy, a frame lasts as long as on a device
-                var left = TimeSpan.FromSeconds(FrameSeconds) - clock.GetElapsedTime(started);
-                if (left > TimeSpan.Zero)
-                {
-                    Thread.Sleep(left);
-                }
+                left = TimeSpan.FromSeconds(FrameSeconds) - clock.GetElapsedTime(started);
+            }
+            else
+            {
+                continue;
+            }
+            if (left > TimeSpan.Zero)
+            {
+                Thread.Sleep(left);
             }
         }
         return frames;

@@ -16,9 +16,13 @@ public sealed class Button : Component, IPointerHandler
 
     public bool IsHeld => held;
 
+    /// <summary>A press that begins before this game second is not this button's (it belongs to
+    /// a tap meant for what was there before).</summary>
+    public double ignorePressesBefore { get; set; } = double.NegativeInfinity;
+
     public void OnPointerDown(PointerEvent e)
     {
-        if (!interactable)
+        if (!interactable || App.Current.time < ignorePressesBefore)
         {
             return;
         }

@@ -60,7 +60,8 @@ public sealed class KeyboardPlay : Drawable
             if (input.WasPressed(Key.D1 + i))
             {
                 var answer = GameObject.Find("Answer" + i)?.GetComponent<Button>();
-                if (answer is { interactable: true })
+                // an answer under a popup or an ad is out of reach, as it is for a finger
+                if (answer is { interactable: true } && Choices().Contains(answer))
                 {
                     Show(answer);
                     answer.Click();
@@ -77,8 +78,10 @@ public sealed class KeyboardPlay : Drawable
         {
             Move(direction);
         }
-        else if ((input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) && Highlighted is { } b && shown && !TextInput.AnyFocused)
+        else if ((input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) && Highlighted is { } b && shown && !TextInput.AnyFocused
+                 && Choices().Contains(b))
         {
+            // a lit button that a popup now covers is not pressed through it
             b.Click();
         }
     }
@@ -113,7 +116,7 @@ public sealed class KeyboardPlay : Drawable
         }
         if (Highlighted is not { } from || !choices.Contains(from))
         {
-            Show(choices[0]);
+            Show(First(choices));
             return;
         }
         var at = Flat(from.transform.position);
@@ -178,14 +181,33 @@ public sealed class KeyboardPlay : Drawable
         {
             return;
         }
-        int next = lit is null ? 0 : (choices.IndexOf(lit) + 1) % choices.Count;
-        Show(choices[Math.Max(0, next)]);
+        int at = lit is null ? -1 : choices.IndexOf(lit);
+        Show(at < 0 ? First(choices) : choices[(at + 1) % choices.Count]);
         nextStep = now + Math.Max(0.5f, settings.scanSeconds);
+    }
+
+    /// <summary>Where the highlight starts: the first answer, else the first level tile, else the
+    /// first choice in reading order (never the way home or the grown-ups' gear when play is near).</summary>
+    private static Button First(List<Button> choices)
+    {
+        foreach (var prefix in new[] { "Answer", "Level" })
+        {
+            var play = choices.Where(c => c.gameObject.name.StartsWith(prefix, StringComparison.Ordinal)
+                                          && int.TryParse(c.gameObject.name.AsSpan(prefix.Length), out _))
+                .OrderBy(c => int.Parse(c.gameObject.name.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture))
+                .FirstOrDefault();
+            if (play is not null)
+            {
+                return play;
+            }
+        }
+        return choices[0];
     }
 
     private void PressLit()
     {
-        if (shown && Highlighted is { } b)
+        // as with Enter: a lit button that a popup (or an ad) has just covered is not pressed through it
+        if (shown && Highlighted is { } b && Choices().Contains(b))
         {
             b.Click();
             nextStep = App.Current.time + Math.Max(0.5f, settings.scanSeconds);

@@ -7,6 +7,7 @@ using SunnyQuiz.Engine.Routines;
 using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
+using SunnyQuiz.Platform.Ads;
 
 namespace SunnyQuiz.Ads;
 
@@ -134,6 +135,10 @@ public sealed class AdManager : Singleton<AdManager>
     {
         randomAd = App.Current.Random.Range(1, 100);
         int r = randomAd;
+        if (AdScreen.AnyFullScreenShowing)
+        {
+            return true; // no round starts under an ad; its close sends "GameDecider" again
+        }
         if (!IsNetworkAvail || !isAdsReady)
         {
             return false;
@@ -181,7 +186,9 @@ public sealed class AdManager : Singleton<AdManager>
             return true;
         }
         ShowAdmobInterstitual?.Invoke();
-        return false;
+        // past every range the interstitial (or the kids-safe fallback) may still come up: then
+        // the round waits for its close like any other break
+        return AdScreen.AnyFullScreenShowing;
     }
 
     /// <summary>Weighted network choice without the readiness checks (for a scene button).</summary>

@@ -27,6 +27,7 @@ public sealed class AdmobController : Component, AdSDKInterface
     public InterstitialAd? interstitial;
 
     private App? app;
+    private bool reloadedSinceShow;
     private EventHandler<EventArgs>? bannerLoaded;
     private EventHandler<AdFailedToLoadEventArgs>? bannerFailed;
     private EventHandler<EventArgs>? interstitialLoaded;
@@ -141,12 +142,17 @@ public sealed class AdmobController : Component, AdSDKInterface
         interstitial?.LoadAd(request_Interstitial!);
     }
 
-    public void HandleinterstitialReceivedAdEvent() => admobInterstitualReceived = true;
+    public void HandleinterstitialReceivedAdEvent()
+    {
+        admobInterstitualReceived = true;
+        reloadedSinceShow = true;
+    }
 
     public void HandleinterstitialFailReceivedAdEvent(string reason)
     {
         Diag.Log("Interstitial Failed to load: " + reason);
         admobInterstitualReceived = false;
+        reloadedSinceShow = false;
     }
 
     public void HandleShowAdmobInterstitual()
@@ -163,6 +169,7 @@ public sealed class AdmobController : Component, AdSDKInterface
         StopMusicForAd();
         interstitial?.Show();
         admobInterstitualReceived = false;
+        reloadedSinceShow = false;
         Messages.Send(this, Msg.ADMOBINTERSTITIALSHOWN, 1);
         StartRoutine(callLoadInterstitual());
     }
@@ -177,7 +184,12 @@ public sealed class AdmobController : Component, AdSDKInterface
     {
         Diag.Log("OnClose Ads");
         AdsClosed?.Invoke();
-        admobInterstitualReceived = false;
+        // the close ends the ad that was shown; a reload that landed while it was on screen is the
+        // next ad and stays ready, or the next break would find nothing to show
+        if (!reloadedSinceShow)
+        {
+            admobInterstitualReceived = false;
+        }
     }
 
     /// <summary>Raises the closed report as the network would (tests).</summary>

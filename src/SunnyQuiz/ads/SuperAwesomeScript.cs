@@ -188,6 +188,13 @@ public sealed class SuperAwesomeScript : Component
                 Diag.Log("Ad loaded for " + p);
                 canShowAds = true;
                 break;
+            case SAEvent.adAlreadyLoaded:
+                // a reload asked for while an ad waits: the ad is there, as after "loaded". A reload
+                // that lands while the last ad is still on screen is cleared by that ad's close, and
+                // only this report brings it back
+                Diag.Log("Ad already loaded for " + p);
+                canShowAds = true;
+                break;
             case SAEvent.adFailedToLoad:
                 canShowAds = false;
                 Diag.Log("adFailedToLoad for " + p);

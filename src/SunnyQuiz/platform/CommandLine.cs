@@ -4,9 +4,12 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE]";
+        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE]";
 
     public bool Headless { get; private set; }
+
+    /// <summary>Headless frames follow the wall clock (the window's always do).</summary>
+    public bool RealTime { get; private set; }
 
     /// <summary>Start the maker's server on loopback and point every download at it.</summary>
     public bool Demo { get; private set; }
@@ -43,6 +46,11 @@ public sealed class CommandLine
             if (a == "--headless")
             {
                 c.Headless = true;
+                continue;
+            }
+            if (a == "--realtime")
+            {
+                c.RealTime = true;
                 continue;
             }
             if (a == "--demo")

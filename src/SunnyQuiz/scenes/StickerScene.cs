@@ -33,7 +33,7 @@ public static class StickerScene
             .Select(i => Ui.Sprite("pictures/stickers/sticker" + i) ?? new Sprite("sticker" + i, new Texture("sticker" + i, 0, 0, null)))
             .ToList();
         // the new choices sit on a tray of their own, above whatever the board already holds
-        Ui.Image("ChoiceTray", new Vector2(1.5f, -3f), new Vector2(8.3f, 2.25f), null, StickerController.ChoiceOrder - 2, Palette.Sun.WithAlpha(0.85f), corner: 0.5f);
+        Ui.Image("ChoiceTray", new Vector2(1.5f, -3f), new Vector2(8.3f, 2.25f), null, StickerController.ChoiceOrder - 2, Palette.Sun, corner: 0.5f); // opaque: no saved sticker shows through among the choices
         var hint = new GameObject("StickerHint");
         hint.AddComponent<Engine.Audio.SoundPlayer>();
         hint.AddComponent(new StickerHint { hand = Ui.Sprite("pictures/ui/hand"), stickerSize = StickerSize });

@@ -26,13 +26,8 @@ public sealed class SettingController : Component
 
     protected override void OnDisable()
     {
+        // the store was never swapped (see Hold): nothing to put back
         Messages.Unlisten(Msg.PARENTGATERETURN, OnParentGateReturn);
-        var save = App.Current.Save;
-        int v = save.Load(MusicManager.MusicCheck);
-        if (save.Exists(MusicManager.MusicCheck) && v is 1 or 2)
-        {
-            save.Save(MusicManager.MusicCheck, v == 1 ? 2 : 1);
-        }
     }
 
     protected override void Start()
@@ -49,12 +44,10 @@ public sealed class SettingController : Component
         if (v == 1)
         {
             Label("On");
-            save.Save(MusicManager.MusicCheck, 2);
         }
         else if (v == 2)
         {
             Label("Off");
-            save.Save(MusicManager.MusicCheck, 1);
         }
     }
 
@@ -111,10 +104,10 @@ public sealed class SettingController : Component
         var player = musicManager?.GetComponent<SoundPlayer>();
         var music = musicManager?.GetComponent<MusicManager>();
         var save = App.Current.Save;
-        int v = save.Load(MusicManager.MusicCheck);
+        int v = Held(save.Load(MusicManager.MusicCheck));
         if (v == 1)
         {
-            save.Save(MusicManager.MusicCheck, 2);
+            Hold(2);
             Label("On");
             if (music is not null)
             {
@@ -124,7 +117,7 @@ public sealed class SettingController : Component
         }
         else
         {
-            save.Save(MusicManager.MusicCheck, 1);
+            Hold(1);
             Label("Off");
             if (music is not null)
             {
@@ -132,8 +125,17 @@ public sealed class SettingController : Component
             }
             player?.Stop();
         }
-        Diag.Log(save.Load(MusicManager.MusicCheck).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Diag.Log(Held(save.Load(MusicManager.MusicCheck)).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// The screen works on the switch swapped (2 on, 1 off), but only in its own view: the store
+    /// always keeps the ordinary form (1 on, 2 off), so a process that ends while the screen lives
+    /// (a shutdown, a kill) never leaves the switch swapped on the disk.
+    /// </summary>
+    private static int Held(int stored) => stored == 1 ? 2 : stored == 2 ? 1 : stored;
+
+    private static void Hold(int swapped) => App.Current.Save.Save(MusicManager.MusicCheck, Held(swapped));
 
     private void Label(string text)
     {

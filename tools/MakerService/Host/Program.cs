@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SunnyQuiz.MakerService;
 
 int port = 8080;
@@ -20,14 +21,19 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true; // let the server stop cleanly instead of killing the process
-    stop.TrySetResult();
-};
+// Ctrl-C, kill and a system shutdown stop the server cleanly (the web host inside would take these
+// signals for itself and leave this program waiting)
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
 await using var server = await MakerServer.StartAsync(new MakerOptions { Port = port, DemoFolder = demo });
 Console.WriteLine($"Maker server listening on {server.BaseAddress} (Ctrl-C to stop)");
 await stop.Task;
 await server.StopAsync();
 return 0;
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.TrySetResult();
+}

@@ -15,6 +15,15 @@ public sealed class AdScreen : Component
     public const int BannerOrder = 900;
     public const int FullOrder = 1000;
     public const float BannerHeight = 1.0f;
+
+    /// <summary>The close button: over 15% of the screen high, on the right edge half way up, where
+    /// no button of the game lies (the game keeps its buttons in the top corners and the middle).</summary>
+    public const float CloseSize = 1.7f;
+    public static readonly Vector2 CloseAt = new(Camera.WorldWidth / 2f - 1.1f, 0.6f);
+
+    /// <summary>How long after a close a tap at the close's place is still the ad's: a quick
+    /// second tap must not press what lay under the ad.</summary>
+    public const double CloseShieldSeconds = 0.5;
     private static AdScreen? current;
     private GameObject? banner;
     private GameObject? full;
@@ -24,6 +33,8 @@ public sealed class AdScreen : Component
     private GameObject? closeButton;
     private Texture? bannerTexture;
     private Texture? fullTexture;
+    private GameObject? shield;
+    private double shieldUntil;
 
     static AdScreen()
     {
@@ -50,11 +61,15 @@ public sealed class AdScreen : Component
 
     public bool FullScreenShowing => full is { activeSelf: true };
 
+    /// <summary>Whether a full-screen ad covers the game now (without making the ad screen).</summary>
+    public static bool AnyFullScreenShowing => current is { destroyed: false, FullScreenShowing: true };
+
     public void ShowBanner(AdCreative creative)
     {
         if (banner is null)
         {
             banner = new GameObject("AdBanner");
+            banner.DontDestroyOnLoad();
             banner.transform.SetParent(transform);
             banner.transform.position = new Vector3(0, -Camera.WorldHeight / 2f + BannerHeight / 2f, 0);
             banner.AddComponent(new Picture { size = new Vector2(Camera.WorldWidth, BannerHeight), sortingOrder = BannerOrder, preserveAspect = false, fill = Rgba.White });
@@ -75,7 +90,6 @@ public sealed class AdScreen : Component
         HideFullScreen();
         onClosed = closed;
         full = new GameObject("AdFullScreen");
-        full.transform.SetParent(transform);
         var size = new Vector2(Camera.WorldWidth, Camera.WorldHeight);
         full.AddComponent(new Picture { size = size, sortingOrder = FullOrder, fill = Rgba.Hex(0x20243A), preserveAspect = false });
         full.AddComponent(new BoxCollider { size = size, order = FullOrder });
@@ -90,10 +104,11 @@ public sealed class AdScreen : Component
         });
         closeButton = new GameObject("AdClose");
         closeButton.transform.SetParent(full.transform);
-        closeButton.transform.position = new Vector3(Camera.WorldWidth / 2f - 0.9f, Camera.WorldHeight / 2f - 0.9f, 0);
+        closeButton.transform.position = new Vector3(CloseAt, 0);
         var closeSprite = App.Current.Assets.LoadSprite("pictures/ui/close");
-        closeButton.AddComponent(new Picture { sprite = closeSprite, size = new Vector2(1.2f, 1.2f), sortingOrder = FullOrder + 3, fill = closeSprite is null ? Rgba.Hex(0xFF7A6B) : Rgba.Clear });
-        closeButton.AddComponent(new BoxCollider { size = new Vector2(1.2f, 1.2f), order = FullOrder + 3 });
+        var closeSize = new Vector2(CloseSize, CloseSize);
+        closeButton.AddComponent(new Picture { sprite = closeSprite, size = closeSize, sortingOrder = FullOrder + 3, fill = closeSprite is null ? Rgba.Hex(0xFF7A6B) : Rgba.Clear });
+        closeButton.AddComponent(new BoxCollider { size = closeSize, order = FullOrder + 3 });
         closeButton.AddComponent(new Button { onClick = Close });
         countdown = null;
         if (video && creative.Seconds > 0)
@@ -102,14 +117,23 @@ public sealed class AdScreen : Component
             closeButton.SetActive(false);
             var label = new GameObject("AdCountdown");
             label.transform.SetParent(full.transform);
-            label.transform.position = new Vector3(Camera.WorldWidth / 2f - 0.9f, Camera.WorldHeight / 2f - 0.9f, 0);
-            label.AddComponent(new Picture { size = new Vector2(1.2f, 1.2f), sortingOrder = FullOrder + 2, fill = Rgba.Ink.WithAlpha(0.7f), cornerRadius = 0.6f });
-            countdown = label.AddComponent(new TextLabel { height = 0.7f, color = Rgba.White, sortingOrder = FullOrder + 3 });
+            label.transform.position = new Vector3(CloseAt, 0);
+            label.AddComponent(new Picture { size = new Vector2(CloseSize, CloseSize), sortingOrder = FullOrder + 2, fill = Rgba.Ink.WithAlpha(0.7f), cornerRadius = CloseSize / 2f });
+            countdown = label.AddComponent(new TextLabel { height = 0.9f, color = Rgba.White, sortingOrder = FullOrder + 3 });
         }
+        // made while some scene is current, the whole ad must belong with the ad screen to outlive
+        // that scene and be found by name ("AdClose") after a scene change beneath it
+        full.DontDestroyOnLoad();
+        full.transform.SetParent(transform);
     }
 
     protected override void Update()
     {
+        if (shield is not null && App.Current.time >= shieldUntil)
+        {
+            GameObject.Destroy(shield);
+            shield = null;
+        }
         if (countdown is null || full is not { activeSelf: true })
         {
             return;
@@ -129,7 +153,22 @@ public sealed class AdScreen : Component
     {
         var closed = onClosed;
         HideFullScreen();
+        Shield();
         closed?.Invoke();
+    }
+
+    /// <summary>An invisible catch at the close's place for a moment after it closed.</summary>
+    private void Shield()
+    {
+        if (shield is null)
+        {
+            shield = new GameObject("AdCloseShield");
+            shield.DontDestroyOnLoad();
+            shield.transform.SetParent(transform);
+            shield.transform.position = new Vector3(CloseAt, 0);
+            shield.AddComponent(new BoxCollider { size = new Vector2(CloseSize, CloseSize) * 1.3f, order = FullOrder });
+        }
+        shieldUntil = App.Current.time + CloseShieldSeconds;
     }
 
     private void HideFullScreen()

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace SunnyQuiz.Tests;
+
+/// <summary>
+/// The window under Xvfb clicked with real X pointer events (xdotool), from a bare press and
+/// release to a 50 ms hold: a level tile, then an answer, then the way home, five times over.
+/// </summary>
+[Collection(OwnProcess.Window)]
+public class RealClickTests : IDisposable
+{
+    private static readonly int[] Holds = { 0, 5, 10, 25, 50 };
+    private readonly string dir = Directory.CreateTempSubdirectory("sq-clicks").FullName;
+
+    /// <summary>Window pixels of a world point: the 16:9 view letterboxed into the window.</summary>
+    private static string Pixel(int width, int height, float x, float y)
+    {
+        float vw = width, vh = height, left = 0, top = 0;
+        if (width / (float)height > 16f / 9f)
+        {
+            vw = height * 16f / 9f;
+            left = (width - vw) / 2f;
+        }
+        else
+        {
+            vh = width * 9f / 16f;
+            top = (height - vh) / 2f;
+        }
+        return ((int)Math.Round(left + (x + 8.8889f) / 17.7778f * vw)).ToString(CultureInfo.InvariantCulture) + " "
+               + ((int)Math.Round(top + (5f - y) / 10f * vh)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Click(int holdMs)
+        => holdMs == 0 ? "xdotool mousedown 1 mouseup 1" : "xdotool mousedown 1 sleep " + (holdMs / 1000.0).ToString(CultureInfo.InvariantCulture) + " mouseup 1";
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 720)] // letterboxed: bars above and below the view
+    public void Every_real_click_on_a_tile_and_an_answer_registers_once_however_short(int width, int height)
+    {
+        ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
+        var log = Path.Combine(dir, "log.txt");
+        var trace = Path.Combine(dir, "trace.jsonl");
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 120\nquit\n"); // the driver ends the game with SIGTERM long before
+        var config = Path.Combine(dir, "config.json");
+        File.WriteAllText(config, "{\"window\": {\"width\": " + width + ", \"height\": " + height + "}, \"ads\": {\"url\": \"\", \"probeUrl\": \"\", \"creativesUrl\": \"\"}, \"promo\": {\"url\": \"\"}}");
+        var driver = new StringBuilder();
+        driver.AppendLine("set -u");
+        driver.Append("dotnet '").Append(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll")).Append("' --script '").Append(script)
+            .Append("' --log '").Append(log).Append("' --trace '").Append(trace).Append("' --data '").Append(Path.Combine(dir, "data"))
+            .Append("' --config '").Append(config).AppendLine("' &");
+        driver.AppendLine("game=$!");
+        driver.AppendLine("for i in $(seq 1 600); do grep -q 'first frame drawn' '" + log + "' 2>/dev/null && break; sleep 0.05; done");
+        driver.AppendLine("sleep 0.5");
+        driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
+        foreach (int hold in Holds)
+        {
+            driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -4.05f, 2.2f) + "; sleep 0.2"); // Level0
+            driver.AppendLine(Click(hold));
+            driver.AppendLine("sleep 1.2");
+            driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -5.1f, -1.0f) + "; sleep 0.2"); // Answer0
+            driver.AppendLine(Click(hold));
+            driver.AppendLine("sleep 0.6");
+            driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -7.9f, 4.05f) + "; sleep 0.2"); // the way home
+            driver.AppendLine(Click(40));
+            driver.AppendLine("sleep 1.0");
+        }
+        driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
+        var driverFile = Path.Combine(dir, "driver.sh");
+        File.WriteAllText(driverFile, driver.ToString());
+
+        (int code, string output) = (0, "");
+        lock (WindowTests.OneDisplayAtATime)
+        {
+            (code, output) = ExternalTool.Run("xvfb-run", null, "-a", "-s", "-screen 0 1280x720x24", "bash", driverFile);
+        }
+        Assert.True(code == 0, output);
+        Assert.Contains("game ended 0", output);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("pointer: every press and release is taken from the window's events", lines);
+        Assert.Contains("closing on SIGTERM", lines);
+
+        // per visit of the quiz: exactly one answer, for every hold
+        var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var visits = new List<int>();
+        int? answers = null;
+        foreach (var e in events)
+        {
+            string kind = e.GetProperty("kind").GetString()!;
+            if (kind == "scene")
+            {
+                if (answers is int n)
+                {
+                    visits.Add(n);
+                }
+                answers = e.GetProperty("name").GetString() == "GameScene" ? 0 : null;
+            }
+            else if (kind == "send" && answers is not null && e.GetProperty("name").GetString() is "OnWrong" or "OnCorrect")
+            {
+                answers++;
+            }
+        }
+        Assert.Equal(Holds.Select(_ => 1), visits);
+    }
+
+    public void Dispose() => Directory.Delete(dir, true);
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace SunnyQuiz.Tests;
+
+/// <summary>The game's own process ended from outside while the level screen (and its settings
+/// controller) is up: by a logout or shutdown, a Ctrl-C, a closed terminal, or a kill.</summary>
+[Collection(OwnProcess.Kill)]
+public class ShutdownTests : IDisposable
+{
+    private const int SIGHUP = 1, SIGINT = 2, SIGKILL = 9, SIGTERM = 15;
+    private readonly string dir = Directory.CreateTempSubdirectory("sq-shutdown").FullName;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    [Theory]
+    [InlineData(SIGTERM, 1)]
+    [InlineData(SIGTERM, 2)]
+    [InlineData(SIGKILL, 1)]
+    [InlineData(SIGKILL, 2)]
+    [InlineData(SIGINT, 2)]
+    [InlineData(SIGHUP, 1)]
+    public async Task A_signal_on_the_level_screen_leaves_the_music_switch_as_it_was(int signal, int music)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "save.json"), "{\"musicCheck\": " + music + "}");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, "wait 60\nquit\n");
+        var log = Path.Combine(dir, "log.txt");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--realtime", "--script", script, "--log", log, "--data", data))
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            // the level screen is up (its settings controller has had its first frame) a few frames after "on"
+            var ready = Stopwatch.StartNew();
+            while (!Lines(log).Contains("on") && ready.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                await Task.Delay(50);
+            }
+            await Task.Delay(500);
+            if (p.HasExited)
+            {
+                Assert.Fail("the game ended early: " + await output + await errors);
+            }
+            Assert.Equal(0, kill(p.Id, signal));
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+            await p.WaitForExitAsync(limit.Token);
+        }
+        finally
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(true);
+            }
+        }
+        var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "save.json"))).RootElement.GetProperty("musicCheck").GetInt32();
+        Assert.Equal(music, stored);
+        if (signal != SIGKILL)
+        {
+            Assert.Equal(0, p.ExitCode);
+            string name = signal switch { SIGTERM => "SIGTERM", SIGINT => "SIGINT", _ => "SIGHUP" };
+            Assert.Single(Lines(log), l => l.StartsWith("closing on ", StringComparison.Ordinal));
+            Assert.Contains("closing on " + name, Lines(log));
+        }
+    }
+
+    /// <summary>The log so far, read beside the game that is writing it.</summary>
+    private static string[] Lines(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return Array.Empty<string>();
+        }
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries);
+    }
+
+    public void Dispose() => Directory.Delete(dir, true);
+}
