@@ -6,29 +6,72 @@ using RL = Raylib_cs.Raylib;
 
 namespace SunnyQuiz.Engine.Raylib;
 
-/// <summary>Draws world-unit shapes, pictures and text into the letterboxed view.</summary>
+/// <summary>
+/// Draws world-unit shapes, pictures and text into the play area. There is no multisampling (on a
+/// software rasteriser it costs more than everything else together): pictures carry their own
+/// smooth edges, and circles and rounded corners are drawn from one smooth-edged disc. A picture
+/// or fill that covers the whole play area (a backdrop, a dimmed layer) reaches to the window's
+/// edges, so a window of any shape has no bars.
+/// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
-    private const int FontPixels = 64;
+    /// <summary>Text is shown up to about 0.85 world units high: 123 px at 2560 × 1440.</summary>
+    private const int FontPixels = 128;
+    private const int DiscPixels = 256;
     private readonly Camera camera;
+    private readonly RaylibTextures textures;
     private Font font;
     private readonly bool hasFont;
+    private readonly Texture2D disc;
 
-    public RaylibGraphics(Camera camera, string fontPath)
+    public RaylibGraphics(Camera camera, string fontPath, RaylibTextures textures)
     {
         this.camera = camera;
+        this.textures = textures;
         if (File.Exists(fontPath))
         {
             // Raylib loads only ASCII unless told which glyphs to bake.
             var codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xE9, 0xF6, 0xFC, 0xE4, 0x2019, 0x2026, 0xB7, 0xD7 }).ToArray();
             font = RL.LoadFontEx(fontPath, FontPixels, codepoints, codepoints.Length);
-            // the glyphs are baked near the sizes they are drawn at, so plain filtering serves
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             hasFont = font.Texture.Id != 0;
+            if (hasFont)
+            {
+                // baked at least as large as shown; smaller text reads from the mipmaps
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            }
         }
         if (!hasFont)
         {
             font = RL.GetFontDefault();
+        }
+        disc = MakeDisc();
+    }
+
+    private static unsafe Texture2D MakeDisc()
+    {
+        var pixels = new byte[DiscPixels * DiscPixels * 4];
+        float r = DiscPixels / 2f;
+        for (int y = 0; y < DiscPixels; y++)
+        {
+            for (int x = 0; x < DiscPixels; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                byte a = (byte)(Math.Clamp(r - d, 0f, 1f) * 255f);
+                int i = (y * DiscPixels + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = a;
+            }
+        }
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = DiscPixels, Height = DiscPixels, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var copy = RL.ImageCopy(image);
+            RL.ImageMipmaps(ref copy);
+            var t = RL.LoadTextureFromImage(copy);
+            RL.UnloadImage(copy);
+            RL.SetTextureFilter(t, TextureFilter.Trilinear);
+            return t;
         }
     }
 
@@ -36,9 +79,14 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     private float Ppu => camera.PixelsPerUnit;
 
+    /// <summary>Whether a box covers the whole play area (then it reaches to the window's edges).</summary>
+    private static bool CoversPlayArea(Vector2 centre, Vector2 size)
+        => MathF.Abs(centre.X) < 0.05f && MathF.Abs(centre.Y) < 0.05f
+           && MathF.Abs(size.X) >= Camera.WorldWidth - 0.01f && MathF.Abs(size.Y) >= Camera.WorldHeight - 0.01f;
+
     public void DrawTexture(Texture texture, Vector2 centre, Vector2 size, float rotationDegrees, Rgba tint)
     {
-        if (texture.Handle is not Texture2D t)
+        if (textures.Realize(texture) is not Texture2D t)
         {
             return;
         }
@@ -46,7 +94,45 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var px = size * Ppu;
         var src = new Rectangle(0, 0, t.Width, t.Height);
         var dest = new Rectangle(p.X, p.Y, MathF.Abs(px.X), MathF.Abs(px.Y));
+        if (rotationDegrees == 0 && CoversPlayArea(centre, size))
+        {
+            ExtendToWindow(t, new Rectangle(p.X - dest.Width / 2f, p.Y - dest.Height / 2f, dest.Width, dest.Height), C(tint));
+        }
         RL.DrawTexturePro(t, src, dest, new Vector2(dest.Width / 2f, dest.Height / 2f), -rotationDegrees, C(tint));
+    }
+
+    // The bands beside the play area repeat the picture's outermost row (or column) of texels, so
+    // a sky goes on upwards and the grass downwards while the play area itself stays as drawn.
+    private void ExtendToWindow(Texture2D t, Rectangle at, Color tint)
+    {
+        float ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
+        RL.EndScissorMode();
+        if (at.Y > 0)
+        {
+            RL.DrawTexturePro(t, new Rectangle(0, 0.25f, t.Width, 0.5f), new Rectangle(at.X, 0, at.Width, at.Y + 1), Vector2.Zero, 0, tint);
+        }
+        float bottom = at.Y + at.Height;
+        if (bottom < wh)
+        {
+            RL.DrawTexturePro(t, new Rectangle(0, t.Height - 0.75f, t.Width, 0.5f), new Rectangle(at.X, bottom - 1, at.Width, wh - bottom + 1), Vector2.Zero, 0, tint);
+        }
+        if (at.X > 0)
+        {
+            RL.DrawTexturePro(t, new Rectangle(0.25f, 0, 0.5f, t.Height), new Rectangle(0, at.Y, at.X + 1, at.Height), Vector2.Zero, 0, tint);
+        }
+        float right = at.X + at.Width;
+        if (right < ww)
+        {
+            RL.DrawTexturePro(t, new Rectangle(t.Width - 0.75f, 0, 0.5f, t.Height), new Rectangle(right - 1, at.Y, ww - right + 1, at.Height), Vector2.Zero, 0, tint);
+        }
+        RestoreScissor();
+    }
+
+    private void RestoreScissor()
+    {
+        // the host draws the scene inside the play area
+        var v = camera.Viewport;
+        RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
     }
 
     public void DrawRect(Vector2 centre, Vector2 size, Rgba color, float cornerRadius)
@@ -57,15 +143,37 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         float minSide = MathF.Min(px.X, px.Y);
         if (cornerRadius <= 0 || minSide <= 0)
         {
+            if (CoversPlayArea(centre, size))
+            {
+                RL.EndScissorMode();
+                RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), C(color));
+                RestoreScissor();
+                return;
+            }
             RL.DrawRectangleRec(rect, C(color));
             return;
         }
-        float roundness = Math.Clamp(cornerRadius * Ppu * 2f / minSide, 0f, 1f);
-        RL.DrawRectangleRounded(rect, roundness, 12, C(color));
+        float r = MathF.Min(cornerRadius * Ppu, minSide / 2f);
+        var c = C(color);
+        // a cross of three rectangles that do not overlap (so a see-through fill stays even)
+        // and four smooth quarter discs
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+        RL.DrawRectangleRec(new Rectangle(x0 + r, y0, rect.Width - 2 * r, rect.Height), c);
+        RL.DrawRectangleRec(new Rectangle(x0, y0 + r, r, rect.Height - 2 * r), c);
+        RL.DrawRectangleRec(new Rectangle(x1 - r, y0 + r, r, rect.Height - 2 * r), c);
+        float h = DiscPixels / 2f;
+        RL.DrawTexturePro(disc, new Rectangle(0, 0, h, h), new Rectangle(x0, y0, r, r), Vector2.Zero, 0, c);
+        RL.DrawTexturePro(disc, new Rectangle(h, 0, h, h), new Rectangle(x1 - r, y0, r, r), Vector2.Zero, 0, c);
+        RL.DrawTexturePro(disc, new Rectangle(0, h, h, h), new Rectangle(x0, y1 - r, r, r), Vector2.Zero, 0, c);
+        RL.DrawTexturePro(disc, new Rectangle(h, h, h, h), new Rectangle(x1 - r, y1 - r, r, r), Vector2.Zero, 0, c);
     }
 
     public void DrawCircle(Vector2 centre, float radius, Rgba color)
-        => RL.DrawCircleV(camera.WorldToScreen(centre), radius * Ppu, C(color));
+    {
+        var p = camera.WorldToScreen(centre);
+        float r = radius * Ppu;
+        RL.DrawTexturePro(disc, new Rectangle(0, 0, DiscPixels, DiscPixels), new Rectangle(p.X - r, p.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, C(color));
+    }
 
     public void DrawText(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
     {
@@ -94,5 +202,6 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             RL.UnloadFont(font);
         }
+        RL.UnloadTexture(disc);
     }
 }

@@ -8,8 +8,8 @@ using RL = Raylib_cs.Raylib;
 namespace SunnyQuiz.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: resizable, letterboxed 16:9, 30 frames a second, F11 for full screen.
-/// Mouse and touch both drive the one pointer.
+/// The desktop window: resizable, the 16:9 play area centred with its backdrop reaching the
+/// window's edges, 30 frames a second, F11 for full screen. Mouse and touch both drive the one pointer.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -23,12 +23,12 @@ public sealed class RaylibHost : IDisposable
     {
         this.fontPath = fontPath;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampling: see RaylibGraphics
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         RL.SetWindowMinSize(320, 180);
         // Escape belongs to the game (a child presses it by accident far more often than on purpose).
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(30);
         Textures = new RaylibTextures();
     }
 
@@ -60,7 +60,15 @@ public sealed class RaylibHost : IDisposable
 
     public void Run(App app, FrameStats? stats = null)
     {
-        graphics = new RaylibGraphics(app.Camera, fontPath);
+        graphics = new RaylibGraphics(app.Camera, fontPath, Textures);
+        app.Scenes.SceneChanged += name =>
+        {
+            Textures.SceneChanging();
+            stats?.SceneChanged(name);
+        };
+        app.Scenes.SceneLoaded += _ => Textures.EvictUnused();
+        var clock = TimeProvider.System;
+        long due = clock.GetTimestamp();
         bool first = true;
         while (!app.QuitRequested)
         {
@@ -72,11 +80,8 @@ public sealed class RaylibHost : IDisposable
                     break;
                 }
             }
-            if (RL.GetFPS() > 0 && RL.GetFPS() != app.targetFrameRate)
-            {
-                RL.SetTargetFPS(app.targetFrameRate);
-            }
             app.Camera.FitTo(RL.GetScreenWidth(), RL.GetScreenHeight());
+            Textures.ShowAt((int)app.Camera.Viewport.W, (int)app.Camera.Viewport.H);
             stats?.Begin();
             FeedInput(app);
             float dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
@@ -95,13 +100,32 @@ public sealed class RaylibHost : IDisposable
             }
             stats?.EndWork();
             RL.EndDrawing();
-            stats?.EndPresent();
+            stats?.EndFrame();
             if (first)
             {
                 first = false;
                 FirstFrameDrawn?.Invoke();
             }
+            due = WaitForNextFrame(clock, due, app.targetFrameRate);
         }
+    }
+
+    // The frame limiter sleeps (Raylib's own ends each frame in a busy wait, CPU for nothing).
+    private static long WaitForNextFrame(TimeProvider clock, long due, int framesPerSecond)
+    {
+        long period = clock.TimestampFrequency / Math.Max(1, framesPerSecond);
+        due += period;
+        long now = clock.GetTimestamp();
+        if (due < now - period)
+        {
+            due = now; // fell behind (a long frame): start counting again, no catching up
+        }
+        var left = clock.GetElapsedTime(now, due);
+        if (left > TimeSpan.Zero)
+        {
+            Thread.Sleep(left);
+        }
+        return due;
     }
 
     private static void SaveScreenshot(string path, App app)

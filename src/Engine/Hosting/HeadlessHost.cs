@@ -12,12 +12,17 @@ public static class HeadlessHost
     {
         long frames = 0;
         var clock = TimeProvider.System;
+        if (stats is not null)
+        {
+            app.Scenes.SceneChanged += stats.SceneChanged;
+        }
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
             long started = clock.GetTimestamp();
             stats?.Begin();
             app.Frame(FrameSeconds);
             stats?.EndWork();
+            stats?.EndFrame();
             frames++;
             if (app.Http.InFlight > 0)
             {
