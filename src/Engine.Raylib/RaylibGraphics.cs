@@ -38,7 +38,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             {
                 // baked at least as large as shown; smaller text reads from the mipmaps
                 RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             }
         }
         if (!hasFont)
@@ -70,7 +70,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             RL.ImageMipmaps(ref copy);
             var t = RL.LoadTextureFromImage(copy);
             RL.UnloadImage(copy);
-            RL.SetTextureFilter(t, TextureFilter.Trilinear);
+            RL.SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
         }
     }
@@ -84,7 +84,87 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         => MathF.Abs(centre.X) < 0.05f && MathF.Abs(centre.Y) < 0.05f
            && MathF.Abs(size.X) >= Camera.WorldWidth - 0.01f && MathF.Abs(size.Y) >= Camera.WorldHeight - 0.01f;
 
+    // What a frame draws is first written down, then compared with the last frame's list: a frame
+    // that would come out the same is not rasterised again (on software GL that is nearly all of
+    // a frame's cost), the window keeps showing the last one.
+    private enum Kind : byte { Texture, Rect, Circle, Text }
+
+    private readonly record struct Command(Kind Kind, object? Item, Vector2 Centre, Vector2 Size, float Number, Rgba Color, TextAlign Align);
+
+    private List<Command> frame = new();
+    private List<Command> shown = new();
+    private (int W, int H, float X, float Y, float VW, float VH) shownWindow;
+
     public void DrawTexture(Texture texture, Vector2 centre, Vector2 size, float rotationDegrees, Rgba tint)
+    {
+        if (rotationDegrees == 0 && tint.A == 255 && CoversPlayArea(centre, size))
+        {
+            frame.Clear(); // an opaque backdrop hides everything drawn before it
+        }
+        frame.Add(new Command(Kind.Texture, texture, centre, size, rotationDegrees, tint, default));
+    }
+
+    public void DrawRect(Vector2 centre, Vector2 size, Rgba color, float cornerRadius)
+        => frame.Add(new Command(Kind.Rect, null, centre, size, cornerRadius, color, default));
+
+    public void DrawCircle(Vector2 centre, float radius, Rgba color)
+        => frame.Add(new Command(Kind.Circle, null, centre, default, radius, color, default));
+
+    public void DrawText(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
+        => frame.Add(new Command(Kind.Text, text, anchor, default, height, color, align));
+
+    /// <summary>Whether this frame's drawing differs from what the window shows (or the window changed).</summary>
+    public bool FrameChanged()
+    {
+        var v = camera.Viewport;
+        var window = (RL.GetScreenWidth(), RL.GetScreenHeight(), v.X, v.Y, v.W, v.H);
+        if (window != shownWindow || frame.Count != shown.Count)
+        {
+            return true;
+        }
+        for (int i = 0; i < frame.Count; i++)
+        {
+            var a = frame[i];
+            var b = shown[i];
+            // a text is compared by its characters: a label may make a new string for the same text
+            if (a.Kind != b.Kind || a.Centre != b.Centre || a.Size != b.Size || a.Number != b.Number || a.Color != b.Color || a.Align != b.Align
+                || (a.Kind == Kind.Text ? !string.Equals((string?)a.Item, (string?)b.Item, StringComparison.Ordinal) : !ReferenceEquals(a.Item, b.Item)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Rasterises the frame written down (the host has begun drawing).</summary>
+    public void Replay()
+    {
+        foreach (var c in frame)
+        {
+            switch (c.Kind)
+            {
+                case Kind.Texture: DrawTextureNow((Texture)c.Item!, c.Centre, c.Size, c.Number, c.Color); break;
+                case Kind.Rect: DrawRectNow(c.Centre, c.Size, c.Color, c.Number); break;
+                case Kind.Circle: DrawCircleNow(c.Centre, c.Number, c.Color); break;
+                case Kind.Text: DrawTextNow((string)c.Item!, c.Centre, c.Number, c.Color, c.Align); break;
+            }
+        }
+        var v = camera.Viewport;
+        shownWindow = (RL.GetScreenWidth(), RL.GetScreenHeight(), v.X, v.Y, v.W, v.H);
+        (shown, frame) = (frame, shown);
+    }
+
+    /// <summary>Whether the frame's first drawing is an opaque backdrop, which covers the whole window.</summary>
+    public bool StartsWithBackdrop
+        => frame.Count > 0 && frame[0] is { Kind: Kind.Texture, Number: 0, Color.A: 255 } c && IsBackdrop(c);
+
+    private bool IsBackdrop(Command c)
+        => CoversPlayArea(c.Centre, c.Size) && c.Item is Texture { Handle: Texture2D };
+
+    /// <summary>Starts writing down a new frame.</summary>
+    public void BeginFrame() => frame.Clear();
+
+    private void DrawTextureNow(Texture texture, Vector2 centre, Vector2 size, float rotationDegrees, Rgba tint)
     {
         if (textures.Realize(texture) is not Texture2D t)
         {
@@ -94,11 +174,30 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var px = size * Ppu;
         var src = new Rectangle(0, 0, t.Width, t.Height);
         var dest = new Rectangle(p.X, p.Y, MathF.Abs(px.X), MathF.Abs(px.Y));
-        if (rotationDegrees == 0 && CoversPlayArea(centre, size))
+        if (rotationDegrees == 0 && tint.A == 255 && CoversPlayArea(centre, size))
         {
-            ExtendToWindow(t, new Rectangle(p.X - dest.Width / 2f, p.Y - dest.Height / 2f, dest.Width, dest.Height), C(tint));
+            DrawBackdrop(texture, t, new Rectangle(p.X - dest.Width / 2f, p.Y - dest.Height / 2f, dest.Width, dest.Height), C(tint));
+            return;
         }
         RL.DrawTexturePro(t, src, dest, new Vector2(dest.Width / 2f, dest.Height / 2f), -rotationDegrees, C(tint));
+    }
+
+    // A backdrop is the costliest thing drawn (every pixel of the window) and hides what is under
+    // it: drawn without blending, and texel for pixel where it was made at the size shown.
+    private void DrawBackdrop(Texture texture, Texture2D t, Rectangle at, Color tint)
+    {
+        bool exact = MathF.Abs(t.Width - at.Width) < 1f && MathF.Abs(t.Height - at.Height) < 1f;
+        textures.SetFilter(texture, t, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (exact)
+        {
+            at = new Rectangle(MathF.Round(at.X), MathF.Round(at.Y), t.Width, t.Height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        ExtendToWindow(t, at, tint);
+        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), at, Vector2.Zero, 0, tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // The bands beside the play area repeat the picture's outermost row (or column) of texels, so
@@ -135,7 +234,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
     }
 
-    public void DrawRect(Vector2 centre, Vector2 size, Rgba color, float cornerRadius)
+    private void DrawRectNow(Vector2 centre, Vector2 size, Rgba color, float cornerRadius)
     {
         var p = camera.WorldToScreen(centre);
         var px = size * Ppu;
@@ -168,14 +267,14 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         RL.DrawTexturePro(disc, new Rectangle(h, h, h, h), new Rectangle(x1 - r, y1 - r, r, r), Vector2.Zero, 0, c);
     }
 
-    public void DrawCircle(Vector2 centre, float radius, Rgba color)
+    private void DrawCircleNow(Vector2 centre, float radius, Rgba color)
     {
         var p = camera.WorldToScreen(centre);
         float r = radius * Ppu;
         RL.DrawTexturePro(disc, new Rectangle(0, 0, DiscPixels, DiscPixels), new Rectangle(p.X - r, p.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, C(color));
     }
 
-    public void DrawText(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
+    private void DrawTextNow(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
     {
         float fontSize = height * Ppu;
         var measured = RL.MeasureTextEx(font, text, fontSize, 0);

@@ -25,6 +25,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: see RaylibGraphics
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        SoftwareGl.LimitThreads();
         RL.InitWindow(width, height, title);
         RL.SetWindowMinSize(320, 180);
         // Escape belongs to the game (a child presses it by accident far more often than on purpose).
@@ -69,6 +70,8 @@ public sealed class RaylibHost : IDisposable
         app.Scenes.SceneLoaded += _ => Textures.EvictUnused();
         var clock = TimeProvider.System;
         long due = clock.GetTimestamp();
+        long lastFrameStart = due;
+        int stillFrames = 0;
         bool first = true;
         while (!app.QuitRequested)
         {
@@ -83,23 +86,42 @@ public sealed class RaylibHost : IDisposable
             app.Camera.FitTo(RL.GetScreenWidth(), RL.GetScreenHeight());
             Textures.ShowAt((int)app.Camera.Viewport.W, (int)app.Camera.Viewport.H);
             stats?.Begin();
+            long frameStart = clock.GetTimestamp();
             FeedInput(app);
-            float dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
-            app.Frame(first ? 1f / app.targetFrameRate : dt);
-            RL.BeginDrawing();
-            RL.ClearBackground(new Color(24, 26, 38, 255));
-            var v = app.Camera.Viewport;
-            RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
-            RL.DrawRectangle((int)v.X, (int)v.Y, (int)v.W, (int)v.H, new Color(250, 246, 232, 255));
+            float dt = first ? 1f / app.targetFrameRate : Math.Clamp((float)clock.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds, 0f, 0.1f);
+            lastFrameStart = frameStart;
+            app.Frame(dt);
+            graphics.BeginFrame();
             app.Draw(graphics);
-            RL.EndScissorMode();
-            if (screenshotPending is not null)
+            // a still frame is drawn again now and then all the same (a window uncovered on a desktop
+            // without a compositor shows what its back buffer holds)
+            if (first || screenshotPending is not null || ++stillFrames >= app.targetFrameRate || graphics.FrameChanged())
             {
-                SaveScreenshot(screenshotPending, app);
-                screenshotPending = null;
+                stillFrames = 0;
+                RL.BeginDrawing();
+                if (!graphics.StartsWithBackdrop)
+                {
+                    // the play area's own colour everywhere (a clear costs far less than a filled rectangle)
+                    RL.ClearBackground(new Color(250, 246, 232, 255));
+                }
+                var v = app.Camera.Viewport;
+                RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
+                graphics.Replay();
+                RL.EndScissorMode();
+                if (screenshotPending is not null)
+                {
+                    SaveScreenshot(screenshotPending, app);
+                    screenshotPending = null;
+                }
+                stats?.EndWork();
+                RL.EndDrawing();
             }
-            stats?.EndWork();
-            RL.EndDrawing();
+            else
+            {
+                // nothing to draw that the window does not show already; input is read all the same
+                stats?.EndWork();
+                RL.PollInputEvents();
+            }
             stats?.EndFrame();
             if (first)
             {

@@ -113,9 +113,11 @@ public sealed class RaylibTextures : ITextureLoader
             return null;
         }
         var gpu = RL.LoadTextureFromImage(image);
-        RL.SetTextureFilter(gpu, image.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // with mipmaps, Raylib's bilinear reads the nearest level: half the texel reads of trilinear
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.UnloadImage(image);
         e.Reduced = gpu.Width < e.Width;
+        e.Filter = TextureFilter.Bilinear;
         texture.Handle = gpu;
         return gpu;
     }
@@ -133,6 +135,16 @@ public sealed class RaylibTextures : ITextureLoader
             {
                 Drop(texture, e);
             }
+        }
+    }
+
+    /// <summary>Sets a picture's filter when it changes (a backdrop drawn texel for pixel needs none).</summary>
+    internal void SetFilter(Texture texture, Texture2D t, TextureFilter filter)
+    {
+        if (files.TryGetValue(texture, out var e) && e.Filter != filter)
+        {
+            e.Filter = filter;
+            RL.SetTextureFilter(t, filter);
         }
     }
 
@@ -210,7 +222,7 @@ public sealed class RaylibTextures : ITextureLoader
                 RL.ImageMipmaps(ref copy);
             }
             var t = RL.LoadTextureFromImage(copy);
-            RL.SetTextureFilter(t, small ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureFilter(t, TextureFilter.Bilinear);
             RL.UnloadImage(copy);
             return new Texture(name, width, height, t);
         }
@@ -245,5 +257,7 @@ public sealed class RaylibTextures : ITextureLoader
         public bool Failed { get; set; }
 
         public int LastUsed { get; set; }
+
+        public TextureFilter Filter { get; set; }
     }
 }

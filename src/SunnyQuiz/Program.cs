@@ -14,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SunnyQuiz.Engine.Platform.NativeHeap.Bound();
         var options = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
