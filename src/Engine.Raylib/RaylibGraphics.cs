@@ -15,8 +15,6 @@ namespace SunnyQuiz.Engine.Raylib;
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
-    /// <summary>Text is shown up to about 0.85 world units high: 123 px at 2560 × 1440.</summary>
-    private const int FontPixels = 128;
     private const int DiscPixels = 256;
     private readonly Camera camera;
     private readonly RaylibTextures textures;
@@ -24,27 +22,16 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly bool hasFont;
     private readonly Texture2D disc;
 
-    public RaylibGraphics(Camera camera, string fontPath, RaylibTextures textures)
+    /// <summary>Text is shown up to about 0.85 world units high: 123 px at 2560 × 1440.</summary>
+    public const int FontPixels = 128;
+
+    internal RaylibGraphics(Camera camera, Task<(Font Font, Image Atlas)?> fontBaking, RaylibTextures textures)
     {
         this.camera = camera;
         this.textures = textures;
-        if (File.Exists(fontPath))
-        {
-            // Raylib loads only ASCII unless told which glyphs to bake.
-            var codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xE9, 0xF6, 0xFC, 0xE4, 0x2019, 0x2026, 0xB7, 0xD7 }).ToArray();
-            font = RL.LoadFontEx(fontPath, FontPixels, codepoints, codepoints.Length);
-            hasFont = font.Texture.Id != 0;
-            if (hasFont)
-            {
-                // baked at least as large as shown; smaller text reads from the mipmaps
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            }
-        }
-        if (!hasFont)
-        {
-            font = RL.GetFontDefault();
-        }
+        var baked = FontBake.Finish(fontBaking);
+        hasFont = baked is not null;
+        font = baked ?? RL.GetFontDefault();
         disc = MakeDisc();
     }
 
@@ -152,6 +139,19 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var v = camera.Viewport;
         shownWindow = (RL.GetScreenWidth(), RL.GetScreenHeight(), v.X, v.Y, v.W, v.H);
         (shown, frame) = (frame, shown);
+    }
+
+    /// <summary>Whether every picture of the frame is decoded (else drawing it would wait).</summary>
+    public bool FrameReady()
+    {
+        foreach (var c in frame)
+        {
+            if (c.Kind == Kind.Texture && !textures.IsReady((Texture)c.Item!))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether the frame's first drawing is an opaque backdrop, which covers the whole window.</summary>

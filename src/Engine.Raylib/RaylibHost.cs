@@ -13,16 +13,35 @@ namespace SunnyQuiz.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly string fontPath;
+    /// <summary>How long a frame may wait for its pictures before it is drawn anyway (a third of a second).</summary>
+    private const int MaxFramesWaited = 10;
+
+    private readonly Task<(Font Font, Image Atlas)?> fontBaking;
     private RaylibGraphics? graphics;
     private string? screenshotPending;
     private bool pointerWasDown;
     private Vector2 lastPointer;
 
+    private readonly string title;
+    private readonly int width;
+    private readonly int height;
+
+    /// <summary>The window opens when the game starts running: the first scene is built (and its
+    /// pictures and the font are decoded, off the main thread) while the window is being opened.</summary>
     public RaylibHost(string title, int width, int height, string fontPath)
     {
-        this.fontPath = fontPath;
+        this.title = title;
+        this.width = width;
+        this.height = height;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        fontBaking = FontBake.Start(fontPath, RaylibGraphics.FontPixels);
+        Textures = new RaylibTextures();
+        float w = Math.Max(1, width), h = Math.Max(1, height);
+        Textures.ShowAt((int)Math.Min(w, h * Camera.Aspect), (int)Math.Min(h, w / Camera.Aspect));
+    }
+
+    private void OpenWindow()
+    {
         // no multisampling: see RaylibGraphics
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareGl.LimitThreads();
@@ -30,7 +49,10 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(320, 180);
         // Escape belongs to the game (a child presses it by accident far more often than on purpose).
         RL.SetExitKey(KeyboardKey.Null);
-        Textures = new RaylibTextures();
+        if (Kiosk && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Whether a display can be opened at all; without one Raylib would crash the process.</summary>
@@ -47,7 +69,7 @@ public sealed class RaylibHost : IDisposable
     public void EnterKiosk()
     {
         Kiosk = true;
-        if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        if (RL.IsWindowReady() && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             RL.ToggleBorderlessWindowed();
         }
@@ -61,7 +83,8 @@ public sealed class RaylibHost : IDisposable
 
     public void Run(App app, FrameStats? stats = null)
     {
-        graphics = new RaylibGraphics(app.Camera, fontPath, Textures);
+        OpenWindow();
+        graphics = new RaylibGraphics(app.Camera, fontBaking, Textures);
         app.Scenes.SceneChanged += name =>
         {
             Textures.SceneChanging();
@@ -72,6 +95,7 @@ public sealed class RaylibHost : IDisposable
         long due = clock.GetTimestamp();
         long lastFrameStart = due;
         int stillFrames = 0;
+        int framesWaited = 0;
         bool first = true;
         while (!app.QuitRequested)
         {
@@ -93,9 +117,16 @@ public sealed class RaylibHost : IDisposable
             app.Frame(dt);
             graphics.BeginFrame();
             app.Draw(graphics);
+            // New pictures (a scene change) are decoded off the main thread: until they are, the
+            // window keeps the last frame and the game runs on (music, input), for a few frames at most.
+            bool ready = graphics.FrameReady() || ++framesWaited > MaxFramesWaited;
+            if (ready)
+            {
+                framesWaited = 0;
+            }
             // a still frame is drawn again now and then all the same (a window uncovered on a desktop
             // without a compositor shows what its back buffer holds)
-            if (first || screenshotPending is not null || ++stillFrames >= app.targetFrameRate || graphics.FrameChanged())
+            if (ready && (first || screenshotPending is not null || ++stillFrames >= app.targetFrameRate || graphics.FrameChanged()))
             {
                 stillFrames = 0;
                 RL.BeginDrawing();
@@ -118,12 +149,12 @@ public sealed class RaylibHost : IDisposable
             }
             else
             {
-                // nothing to draw that the window does not show already; input is read all the same
+                // nothing to draw that the window does not show already (or not yet); input is read all the same
                 stats?.EndWork();
                 RL.PollInputEvents();
             }
             stats?.EndFrame();
-            if (first)
+            if (first && ready)
             {
                 first = false;
                 FirstFrameDrawn?.Invoke();

@@ -122,6 +122,10 @@ public sealed class RaylibTextures : ITextureLoader
         return gpu;
     }
 
+    /// <summary>Whether drawing the picture now would not wait for its decoding.</summary>
+    internal bool IsReady(Texture texture)
+        => texture.Handle is not null || !files.TryGetValue(texture, out var e) || e.Failed || e.Decoding is { IsCompleted: true };
+
     /// <summary>A new scene is being built: what the old one alone used may go once it is built.</summary>
     public void SceneChanging() => generation++;
 
