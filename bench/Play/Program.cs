@@ -24,8 +24,9 @@ File.WriteAllText(offline, """{"ads": {"url": "", "probeUrl": "", "creativesUrl"
 static IEnumerable<string> Command(string program, params string[] rest)
     => (program.EndsWith(".dll", StringComparison.Ordinal) ? new[] { "dotnet", program } : new[] { program }).Concat(rest);
 
-// Rounds of every level in turn: tap the four answers, wait out the celebration; every fifth
-// right answer, a sticker. Stops after the given seconds of game time.
+// Rounds of every level in turn as a child plays them: hear the question (2 s), tap the four
+// answers, wait out the celebration; every fifth right answer, a sticker. Stops after the given
+// seconds of game time.
 static string Script(string dir, string name, double seconds)
 {
     var lines = new List<string> { "wait 1" };
@@ -37,8 +38,8 @@ static string Script(string dir, string name, double seconds)
         t += 0.2;
         for (int r = 0; r < 5 && t < seconds; r++)
         {
-            lines.AddRange(["tap Answer0", "tap Answer1", "tap Answer2", "tap Answer3", "wait 3.2", "tap AdClose", "tap AdClose"]);
-            t += 3.4;
+            lines.AddRange(["wait 2", "tap Answer0", "tap Answer1", "tap Answer2", "tap Answer3", "wait 3.2", "tap AdClose", "tap AdClose"]);
+            t += 5.4;
         }
         lines.Add("drag sticker1 0 0");
         lines.Add("wait 3.5");
@@ -89,15 +90,18 @@ using (var xvfb = Xvfb.Start(1280, 720))
     for (int i = 0; i < runs; i++)
     {
         string gs = Path.Combine(work, $"game{i}.txt"), bs = Path.Combine(work, $"bare{i}.txt");
-        Child.Run(xvfb.Display, "\0", Command(bare, "--loop", frameSeconds.ToString(CultureInfo.InvariantCulture), "--stats", bs), limit);
-        Child.Run(xvfb.Display, "\0", Command(game, "--script", frameScript, "--data", Path.Combine(work, "data"), "--config", offline, "--frame-stats", gs), limit);
-        var g = Stats(gs);
-        gameCpu.Add(g.GetValueOrDefault("process_cpu_per_frame_ms", double.NaN));
-        bareCpu.Add(Stats(bs).GetValueOrDefault("process_cpu_per_frame_ms", double.NaN));
-        sceneMax.Add(g.GetValueOrDefault("scene_change_max", double.NaN));
-        foreach (var (k, v) in g.Where(kv => kv.Key.StartsWith("scene ", StringComparison.Ordinal)))
+        if (frameSeconds > 0)
         {
-            (perScene.TryGetValue(k, out var l) ? l : perScene[k] = new List<double>()).Add(v);
+            Child.Run(xvfb.Display, "\0", Command(bare, "--loop", frameSeconds.ToString(CultureInfo.InvariantCulture), "--stats", bs), limit);
+            Child.Run(xvfb.Display, "\0", Command(game, "--script", frameScript, "--data", Path.Combine(work, "data"), "--config", offline, "--frame-stats", gs), limit);
+            var g = Stats(gs);
+            gameCpu.Add(g.GetValueOrDefault("process_cpu_per_frame_ms", double.NaN));
+            bareCpu.Add(Stats(bs).GetValueOrDefault("process_cpu_per_frame_ms", double.NaN));
+            sceneMax.Add(g.GetValueOrDefault("scene_change_max", double.NaN));
+            foreach (var (k, v) in g.Where(kv => kv.Key.StartsWith("scene ", StringComparison.Ordinal)))
+            {
+                (perScene.TryGetValue(k, out var l) ? l : perScene[k] = new List<double>()).Add(v);
+            }
         }
         if (memorySeconds > 0)
         {
@@ -107,11 +111,14 @@ using (var xvfb = Xvfb.Start(1280, 720))
     }
 }
 Console.WriteLine($"window play under Xvfb (software GL) at 1280x720, median of {runs} interleaved runs: the game / its floor / ratio");
-Child.Row($"process CPU per frame, whole process, present included ({frameSeconds:F0} s)", Child.Median(gameCpu), Child.Median(bareCpu), "ms");
-Child.Row("longest whole frame (wall) at a scene change / the frame", Child.Median(sceneMax), 1000.0 / 30, "ms");
-foreach (var (k, v) in perScene.OrderBy(kv => kv.Key))
+if (frameSeconds > 0)
 {
-    Console.WriteLine($"    {k[6..],-20} longest at its changes {Child.Median(v),7:F1} ms (worst run {v.Max():F1} ms)");
+    Child.Row($"process CPU per frame, whole process, present included ({frameSeconds:F0} s)", Child.Median(gameCpu), Child.Median(bareCpu), "ms");
+    Child.Row("longest whole frame (wall) at a scene change / the frame", Child.Median(sceneMax), 1000.0 / 30, "ms");
+    foreach (var (k, v) in perScene.OrderBy(kv => kv.Key))
+    {
+        Console.WriteLine($"    {k[6..],-20} longest at its changes {Child.Median(v),7:F1} ms (worst run {v.Max():F1} ms)");
+    }
 }
 if (memorySeconds > 0)
 {

@@ -30,9 +30,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             log("No sound device could be opened; the game goes on silent");
             silent = new SilentAudio(clock, f => ClipLength.Of(f, log));
-            return;
         }
-        RL.SetAudioStreamBufferSizeDefault(StreamFrames);
     }
 
     public bool HasDevice => silent is null;
@@ -67,7 +65,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             if (!voice.Streams.TryGetValue(file, out var music))
             {
+                // longer parts for this stream only (the device's default stands for everything else)
+                RL.SetAudioStreamBufferSizeDefault(StreamFrames);
                 music = RL.LoadMusicStream(file);
+                RL.SetAudioStreamBufferSizeDefault(0);
                 music.Looping = true;
                 voice.Streams[file] = music;
             }

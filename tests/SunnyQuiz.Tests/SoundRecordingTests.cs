@@ -39,7 +39,7 @@ public class SoundRecordingTests : IDisposable
                 rec.ArgumentList.Add(a);
             }
             using var recorder = Process.Start(rec)!;
-            Thread.Sleep(500);
+            Thread.Sleep(1000); // the recorder takes its time to start; the game now makes its first sound sooner
             var env = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
             Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime);
             (int code, string output) game;
