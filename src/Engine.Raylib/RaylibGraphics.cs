@@ -109,12 +109,16 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             return true;
         }
+        // Moves of less than half a pixel since the frame on screen (the mascot's slow breathing)
+        // wait until they add up to one worth drawing.
+        float tolerance = StillPixels / Ppu;
         for (int i = 0; i < frame.Count; i++)
         {
             var a = frame[i];
             var b = shown[i];
+            bool sameNumber = a.Kind == Kind.Texture ? a.Number == b.Number : MathF.Abs(a.Number - b.Number) < tolerance;
             // a text is compared by its characters: a label may make a new string for the same text
-            if (a.Kind != b.Kind || a.Centre != b.Centre || a.Size != b.Size || a.Number != b.Number || a.Color != b.Color || a.Align != b.Align
+            if (a.Kind != b.Kind || !Near(a.Centre, b.Centre, tolerance) || !Near(a.Size, b.Size, tolerance) || !sameNumber || a.Color != b.Color || a.Align != b.Align
                 || (a.Kind == Kind.Text ? !string.Equals((string?)a.Item, (string?)b.Item, StringComparison.Ordinal) : !ReferenceEquals(a.Item, b.Item)))
             {
                 return true;
@@ -122,6 +126,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
         return false;
     }
+
+    private const float StillPixels = 0.5f;
+
+    private static bool Near(Vector2 a, Vector2 b, float tolerance)
+        => MathF.Abs(a.X - b.X) < tolerance && MathF.Abs(a.Y - b.Y) < tolerance;
 
     /// <summary>Rasterises the frame written down (the host has begun drawing).</summary>
     public void Replay()
