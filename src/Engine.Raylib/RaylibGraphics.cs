@@ -150,17 +150,32 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         (shown, frame) = (frame, shown);
     }
 
-    /// <summary>Whether every picture of the frame is decoded (else drawing it would wait).</summary>
+    /// <summary>Pixels a frame sends to the GPU at most while it waits for its pictures.</summary>
+    private const int UploadPixelsPerFrame = 1 << 20;
+
+    /// <summary>Whether every picture of the frame is decoded and on the GPU (else drawing it would
+    /// wait). Decoded pictures go up here, a bounded amount a frame, so no one frame does it all.</summary>
     public bool FrameReady()
     {
+        bool ready = true;
+        int budget = UploadPixelsPerFrame;
         foreach (var c in frame)
         {
-            if (c.Kind == Kind.Texture && !textures.IsReady((Texture)c.Item!))
+            if (c.Kind != Kind.Texture || c.Item is not Texture { Handle: null } t)
             {
-                return false;
+                continue;
+            }
+            if (!textures.IsReady(t) || budget <= 0)
+            {
+                ready = false;
+                continue;
+            }
+            if (textures.Realize(t) is Texture2D up)
+            {
+                budget -= up.Width * up.Height;
             }
         }
-        return true;
+        return ready;
     }
 
     /// <summary>Whether the frame's first drawing is an opaque backdrop, which covers the whole window.</summary>
