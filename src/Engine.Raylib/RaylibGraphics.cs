@@ -154,11 +154,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private const int UploadPixelsPerFrame = 1 << 20;
 
     /// <summary>Whether every picture of the frame is decoded and on the GPU (else drawing it would
-    /// wait). Decoded pictures go up here, a bounded amount a frame, so no one frame does it all.</summary>
-    public bool FrameReady()
+    /// wait). Decoded pictures go up here, a bounded amount a frame, so no one frame does it all
+    /// (before the first frame, with nothing on screen yet, all at once).</summary>
+    public bool FrameReady(bool firstFrame)
     {
         bool ready = true;
-        int budget = UploadPixelsPerFrame;
+        int budget = firstFrame ? int.MaxValue : UploadPixelsPerFrame;
         foreach (var c in frame)
         {
             if (c.Kind != Kind.Texture || c.Item is not Texture { Handle: null } t)

@@ -119,7 +119,7 @@ public sealed class RaylibHost : IDisposable
             app.Draw(graphics);
             // New pictures (a scene change) are decoded off the main thread: until they are, the
             // window keeps the last frame and the game runs on (music, input), for a few frames at most.
-            bool ready = graphics.FrameReady() || ++framesWaited > MaxFramesWaited;
+            bool ready = graphics.FrameReady(first) || ++framesWaited > MaxFramesWaited;
             if (ready)
             {
                 framesWaited = 0;
