@@ -16,7 +16,7 @@ public sealed class RaylibTextures : ITextureLoader
     /// <summary>Built-in pictures only; anything bigger is not a picture of ours.</summary>
     private const int MaxSide = 8192;
 
-    private readonly Dictionary<Texture, FileEntry> files = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Entry> files = new(ReferenceEqualityComparer.Instance);
     private int generation;
     private (int W, int H) shown = (1920, 1080);
 
@@ -32,7 +32,7 @@ public sealed class RaylibTextures : ITextureLoader
         // grown: what was made smaller for the old size is made again at the new one
         foreach (var (texture, e) in files)
         {
-            if (e.Reduced)
+            if (e.Reduced && e.Path is not null)
             {
                 Drop(texture, e);
                 Start(e);
@@ -62,7 +62,7 @@ public sealed class RaylibTextures : ITextureLoader
             return null;
         }
         var texture = new Texture(name, w, h, null);
-        var e = new FileEntry(filePath, w, h) { LastUsed = generation };
+        var e = new Entry(filePath, w, h) { LastUsed = generation };
         files[texture] = e;
         Start(e);
         return texture;
@@ -74,7 +74,7 @@ public sealed class RaylibTextures : ITextureLoader
         if (files.TryGetValue(texture, out var e))
         {
             e.LastUsed = generation;
-            if (texture.Handle is null && e.Decoding is null)
+            if (texture.Handle is null && e.Decoding is null && e.Path is not null)
             {
                 Start(e);
             }
@@ -103,6 +103,10 @@ public sealed class RaylibTextures : ITextureLoader
         }
         if (e.Decoding is null)
         {
+            if (e.Path is null)
+            {
+                return null;
+            }
             Start(e);
         }
         var image = e.Decoding!.GetAwaiter().GetResult();
@@ -135,7 +139,7 @@ public sealed class RaylibTextures : ITextureLoader
     {
         foreach (var (texture, e) in files)
         {
-            if (e.LastUsed < generation)
+            if (e.LastUsed < generation && !e.Kept)
             {
                 Drop(texture, e);
             }
@@ -152,7 +156,7 @@ public sealed class RaylibTextures : ITextureLoader
         }
     }
 
-    private void Drop(Texture texture, FileEntry e)
+    private void Drop(Texture texture, Entry e)
     {
         if (texture.Handle is Texture2D t)
         {
@@ -173,10 +177,11 @@ public sealed class RaylibTextures : ITextureLoader
         }
     }
 
-    private void Start(FileEntry e)
+    private void Start(Entry e)
     {
         var (sw, sh) = shown;
-        e.Decoding = Task.Run(() => Decode(e.Path, sw, sh));
+        var path = e.Path!;
+        e.Decoding = Task.Run(() => Decode(path, sw, sh));
     }
 
     // Pure CPU work (stb_image, resize, mipmaps): safe off the main thread; only the upload needs GL.
@@ -206,29 +211,30 @@ public sealed class RaylibTextures : ITextureLoader
         return image;
     }
 
-    public unsafe Texture FromPixels(string name, int width, int height, byte[] rgba)
+    /// <summary>A picture from pixels in memory (ads, cross-promotion): its mipmaps are made off the
+    /// main thread from a copy (the pixels stay the caller's) and it goes up at first draw, like a
+    /// file's. It is the caller's to unload, so it is never let go at a scene change.</summary>
+    public Texture FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        var texture = new Texture(name, width, height, null);
+        var copy = rgba.ToArray();
+        var e = new Entry(null, width, height) { Kept = true, LastUsed = generation };
+        e.Decoding = Task.Run(() => FromCopy(copy, width, height));
+        files[texture] = e;
+        return texture;
+    }
+
+    private static unsafe Image FromCopy(byte[] rgba, int width, int height)
     {
         fixed (byte* p = rgba)
         {
-            var image = new Image
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var own = RL.ImageCopy(image);
+            if (Math.Max(width, height) < 1024)
             {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            // the pixels belong to the caller: the mipmaps are made from a copy
-            var copy = RL.ImageCopy(image);
-            bool small = Math.Max(width, height) < 1024;
-            if (small)
-            {
-                RL.ImageMipmaps(ref copy);
+                RL.ImageMipmaps(ref own);
             }
-            var t = RL.LoadTextureFromImage(copy);
-            RL.SetTextureFilter(t, TextureFilter.Bilinear);
-            RL.UnloadImage(copy);
-            return new Texture(name, width, height, t);
+            return own;
         }
     }
 
@@ -246,9 +252,13 @@ public sealed class RaylibTextures : ITextureLoader
         }
     }
 
-    private sealed class FileEntry(string path, int width, int height)
+    private sealed class Entry(string? path, int width, int height)
     {
-        public string Path { get; } = path;
+        /// <summary>The file; null for pixels handed over in memory.</summary>
+        public string? Path { get; } = path;
+
+        /// <summary>The caller's to unload: never let go at a scene change.</summary>
+        public bool Kept { get; init; }
 
         public int Width { get; } = width;
 
