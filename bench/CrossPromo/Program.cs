@@ -8,15 +8,44 @@ using SunnyQuiz.Platform;
 using SunnyQuiz.Scenes;
 
 // Cross-promotion readiness over loopback: from the level screen's first frame until all 31
-// pictures are in, on a cold start (empty data folder) and a warm one (everything cached), and
-// the length of the warm start's first frame, where the cached pictures are decoded.
+// pictures are in, on a cold start (empty data folder) and a warm one (everything cached), with
+// the longest frame of each (wall). The floor, in the same run, interleaved: one HttpClient
+// fetching the catalogue and every distinct picture it names over the same loopback.
 int runs = args.Length > 0 ? int.Parse(args[0]) : 5;
 await using var maker = await MakerServer.StartAsync();
 var cold = new List<double>();
 var warm = new List<double>();
-var warmFirstFrame = new List<double>();
+var coldLongest = new List<double>();
+var warmLongest = new List<double>();
+var bare = new List<double>();
+using var http = new HttpClient();
 
-(double Ready, double FirstFrame) Measure(string data)
+double Bare()
+{
+    var clock = Stopwatch.StartNew();
+    var catalogue = http.GetStringAsync(new Uri(maker.BaseAddress, "promo/crosspromo.json")).GetAwaiter().GetResult();
+    var urls = new HashSet<string>(StringComparer.Ordinal);
+    void Walk(System.Text.Json.JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.Object: foreach (var m in e.EnumerateObject()) { Walk(m.Value); } break;
+            case System.Text.Json.JsonValueKind.Array: foreach (var v in e.EnumerateArray()) { Walk(v); } break;
+            case System.Text.Json.JsonValueKind.String:
+                var t = e.GetString()!;
+                if (t.StartsWith(maker.BaseAddress.ToString(), StringComparison.Ordinal) && t.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { urls.Add(t); }
+                break;
+        }
+    }
+    using (var doc = System.Text.Json.JsonDocument.Parse(catalogue))
+    {
+        Walk(doc.RootElement);
+    }
+    Task.WhenAll(urls.Select(u => http.GetByteArrayAsync(u))).GetAwaiter().GetResult();
+    return clock.Elapsed.TotalMilliseconds;
+}
+
+(double Ready, double Longest) Measure(string data)
 {
     var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
     DemoAddresses.PointAt(settings, maker.BaseAddress);
@@ -32,26 +61,32 @@ var warmFirstFrame = new List<double>();
     var promo = GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
     var clock = Stopwatch.StartNew();
     app.Frame(1 / 30f);
-    double first = clock.Elapsed.TotalMilliseconds;
+    double longest = clock.Elapsed.TotalMilliseconds;
     while (!promo.IsReady && clock.Elapsed.TotalSeconds < 30)
     {
+        double before = clock.Elapsed.TotalMilliseconds;
         app.Frame(1 / 30f);
+        longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds - before);
         if (app.Http.InFlight > 0)
         {
             Thread.Sleep(1);
         }
     }
-    return (promo.IsReady ? clock.Elapsed.TotalMilliseconds : double.NaN, first);
+    return (promo.IsReady ? clock.Elapsed.TotalMilliseconds : double.NaN, longest);
 }
 
 Measure(Directory.CreateTempSubdirectory("sq-promo-warmup").FullName); // JIT and connections
+Bare();
 for (int i = 0; i < runs; i++)
 {
     var data = Directory.CreateTempSubdirectory("sq-promo-bench").FullName;
-    cold.Add(Measure(data).Ready);
-    var (ready, first) = Measure(data);
-    warm.Add(ready);
-    warmFirstFrame.Add(first);
+    bare.Add(Bare());
+    var c = Measure(data);
+    cold.Add(c.Ready);
+    coldLongest.Add(c.Longest);
+    var w = Measure(data);
+    warm.Add(w.Ready);
+    warmLongest.Add(w.Longest);
     Directory.Delete(data, true);
 }
 
@@ -61,7 +96,10 @@ static double Median(List<double> v)
     return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
 }
 
-Console.WriteLine($"cross-promotion, first frame to all 31 pictures loaded, median of {runs} (headless, loopback):");
-Console.WriteLine($"  cold start (downloads)     {Median(cold),7:F0} ms");
-Console.WriteLine($"  warm start (cache)         {Median(warm),7:F0} ms");
-Console.WriteLine($"  warm start's first frame   {Median(warmFirstFrame),7:F1} ms (31 cached pictures decoded)");
+double floor = Median(bare);
+void Row(string what, double game, double f) => Console.WriteLine($"{what,-62} {game,8:F1} ms / {f,8:F1} ms / {game / f:F2}x");
+Console.WriteLine($"cross-promotion over loopback (headless), median of {runs} interleaved runs: the game / its floor / ratio");
+Row("cold start to all 31 pictures / bare HttpClient, same files", Median(cold), floor);
+Row("warm start (cache) to all 31 pictures / bare HttpClient", Median(warm), floor);
+Row("longest frame (wall), cold start / the frame", Median(coldLongest), 1000.0 / 30);
+Row("longest frame (wall), warm start / the frame", Median(warmLongest), 1000.0 / 30);

@@ -1,79 +1,60 @@
-using System.Diagnostics;
+using System.Globalization;
+using SunnyQuiz.Bench;
 
-// Start-up to the first drawn frame, measured from process start to the line the program writes
-// when its first frame is on screen. The game (windowed and headless) and a bare Raylib-cs
-// program run side by side in one session, interleaved, on one Xvfb display.
-// usage: Startup GAME_DLL BARE_DLL [runs]
+// Start-up to the first drawn frame, whole process, measured from outside: from process start to
+// the line the program writes once its first frame is on screen (the game's is the level screen
+// with every picture drawn). The game and the bare Raylib-cs window (BareWindow: open, draw one
+// frame) run interleaved on a display of the benchmark's own; the game on offline settings, so
+// it never leaves the machine. A second floor, the same bare window built as a native program,
+// is the yardstick for a native game build.
+// usage: Startup GAME BARE [BARE_NATIVE] [runs]   (GAME, BARE: a program or a .dll)
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: Startup GAME_DLL BARE_DLL [runs]");
+    Console.Error.WriteLine("usage: Startup GAME BARE [BARE_NATIVE] [runs]");
     return 2;
 }
 string game = args[0];
 string bare = args[1];
-int runs = args.Length > 2 ? int.Parse(args[2]) : 7;
-string display = ":" + (90 + Environment.ProcessId % 9);
-using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", display + " -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true })!;
-Thread.Sleep(800);
+string? bareNative = args.Length > 2 && !int.TryParse(args[2], out _) ? args[2] : null;
+int runs = args.Length > 2 && int.TryParse(args[^1], CultureInfo.InvariantCulture, out int r) ? r : 7;
 var data = Directory.CreateTempSubdirectory("sq-bench").FullName;
+string offline = Path.Combine(data, "offline.json");
+File.WriteAllText(offline, """{"ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}}""");
+var limit = TimeSpan.FromSeconds(30);
 
-double Measure(string dll, string marker, params string[] extra)
-{
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-    psi.ArgumentList.Add(dll);
-    foreach (var a in extra)
-    {
-        psi.ArgumentList.Add(a);
-    }
-    psi.Environment["DISPLAY"] = display;
-    var clock = Stopwatch.StartNew();
-    using var p = Process.Start(psi)!;
-    _ = p.StandardError.ReadToEndAsync();
-    string? line;
-    double at = double.NaN;
-    while ((line = p.StandardOutput.ReadLine()) is not null)
-    {
-        if (line.Contains(marker, StringComparison.Ordinal))
-        {
-            at = clock.Elapsed.TotalMilliseconds;
-            break;
-        }
-    }
-    try
-    {
-        p.Kill(true);
-    }
-    catch (InvalidOperationException)
-    {
-    }
-    p.WaitForExit();
-    return at;
-}
+static IEnumerable<string> Command(string program, params string[] rest)
+    => (program.EndsWith(".dll", StringComparison.Ordinal) ? new[] { "dotnet", program } : new[] { program }).Concat(rest);
 
 var window = new List<double>();
 var headless = new List<double>();
 var bareTimes = new List<double>();
-// one warm-up of each, not counted (disk cache, JIT of the SDK host)
-Measure(bare, "first frame drawn");
-Measure(game, "first frame drawn", "--log", "/dev/stdout", "--data", data);
-for (int i = 0; i < runs; i++)
+var nativeTimes = new List<double>();
+using (var xvfb = Xvfb.Start(1280, 720))
 {
-    bareTimes.Add(Measure(bare, "first frame drawn"));
-    window.Add(Measure(game, "first frame drawn", "--log", "/dev/stdout", "--data", data));
-    headless.Add(Measure(game, "headless run ended", "--headless", "--log", "/dev/stdout", "--data", data));
+    double Once(string program, string marker, params string[] extra)
+        => Child.Run(xvfb.Display, marker, Command(program, extra), limit, stopAtMarker: true).MarkerMs;
+    string[] gameArgs = ["--log", "/dev/stdout", "--data", Path.Combine(data, "d"), "--config", offline];
+    // one warm-up of each, not counted (disk cache)
+    Once(bare, "first frame drawn");
+    Once(game, "first frame drawn", gameArgs);
+    for (int i = 0; i < runs; i++)
+    {
+        bareTimes.Add(Once(bare, "first frame drawn"));
+        window.Add(Once(game, "first frame drawn", gameArgs));
+        if (bareNative is not null)
+        {
+            nativeTimes.Add(Once(bareNative, "first frame drawn"));
+        }
+        headless.Add(Once(game, "headless run ended", ["--headless", .. gameArgs]));
+    }
 }
-xvfb.Kill();
-
-static double Median(List<double> v)
-{
-    var s = v.OrderBy(x => x).ToList();
-    return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
-}
-
-double mb = Median(bareTimes), mw = Median(window), mh = Median(headless);
-Console.WriteLine($"start-up to first drawn frame, median of {runs} runs:");
-Console.WriteLine($"  bare Raylib-cs window    {mb,7:F0} ms");
-Console.WriteLine($"  SunnyQuiz window (Xvfb)  {mw,7:F0} ms   ratio {mw / mb:F2} x bare");
-Console.WriteLine($"  SunnyQuiz headless       {mh,7:F0} ms   ratio {mh / mb:F2} x bare");
 Directory.Delete(data, true);
+double mb = Child.Median(bareTimes);
+Console.WriteLine($"start-up, whole process, start to the first drawn frame, median of {runs} interleaved runs (Xvfb): the game / its floor / ratio");
+Child.Row("window, level screen / bare Raylib-cs window (JIT)", Child.Median(window), mb, "ms");
+if (bareNative is not null)
+{
+    Child.Row("window, level screen / bare Raylib-cs window (native)", Child.Median(window), Child.Median(nativeTimes), "ms");
+}
+Child.Row("headless, to the end of the first frame / bare window (JIT)", Child.Median(headless), mb, "ms");
 return 0;

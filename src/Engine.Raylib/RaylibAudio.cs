@@ -6,13 +6,18 @@ namespace SunnyQuiz.Engine.Raylib;
 
 /// <summary>
 /// Sound through the device. Each sound player plays one clip at a time: a new play replaces
-/// what it was playing. Decoded sounds are kept per file and shared by the players through
-/// aliases, so loading a clip at every question costs no new decoding. Without a sound device
-/// the game goes on silent, with the same clip lengths.
+/// what it was playing. Decoded sounds are kept per file while a player holds them and shared
+/// through aliases, so loading a clip at every question costs no new decoding; when the last
+/// player holding one goes (its scene ends), so does the decoded sound. Music is streamed in
+/// parts long enough that a long frame does not leave the device without music. Without a sound
+/// device the game goes on silent, with the same clip lengths.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<string, Sound> decoded = new(StringComparer.Ordinal);
+    /// <summary>Frames in each of the two parts of a music stream: about 0.19 s at 44.1 kHz.</summary>
+    private const int StreamFrames = 8192;
+
+    private readonly Dictionary<string, (Sound Sound, int Holders)> decoded = new(StringComparer.Ordinal);
     private readonly List<RaylibVoice> voices = new();
     private readonly SilentAudio? silent;
     private readonly Action<string> log;
@@ -60,7 +65,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             if (!voice.Streams.TryGetValue(file, out var music))
             {
+                // longer parts for this stream only (the device's default stands for everything else)
+                RL.SetAudioStreamBufferSizeDefault(StreamFrames);
                 music = RL.LoadMusicStream(file);
+                RL.SetAudioStreamBufferSizeDefault(0);
                 music.Looping = true;
                 voice.Streams[file] = music;
             }
@@ -70,11 +78,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         if (!voice.Aliases.TryGetValue(file, out var alias))
         {
-            if (!decoded.TryGetValue(file, out var sound))
-            {
-                sound = RL.LoadSound(file);
-                decoded[file] = sound;
-            }
+            var (sound, holders) = decoded.TryGetValue(file, out var d) ? d : (RL.LoadSound(file), 0);
+            decoded[file] = (sound, holders + 1);
             alias = RL.LoadSoundAlias(sound);
             voice.Aliases[file] = alias;
         }
@@ -134,9 +139,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
         StopVoice(voice);
-        foreach (var a in voice.Aliases.Values)
+        foreach (var (file, a) in voice.Aliases)
         {
             RL.UnloadSoundAlias(a);
+            if (decoded.TryGetValue(file, out var d))
+            {
+                if (d.Holders <= 1)
+                {
+                    RL.UnloadSound(d.Sound);
+                    decoded.Remove(file);
+                }
+                else
+                {
+                    decoded[file] = (d.Sound, d.Holders - 1);
+                }
+            }
         }
         foreach (var m in voice.Streams.Values)
         {
@@ -207,7 +224,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             }
         }
         voices.Clear();
-        foreach (var s in decoded.Values)
+        foreach (var (s, _) in decoded.Values)
         {
             RL.UnloadSound(s);
         }

@@ -8,27 +8,50 @@ using RL = Raylib_cs.Raylib;
 namespace SunnyQuiz.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: resizable, letterboxed 16:9, 30 frames a second, F11 for full screen.
-/// Mouse and touch both drive the one pointer.
+/// The desktop window: resizable, the 16:9 play area centred with its backdrop reaching the
+/// window's edges, 30 frames a second, F11 for full screen. Mouse and touch both drive the one pointer.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly string fontPath;
+    /// <summary>How long a frame may wait for its pictures before it is drawn anyway (a third of a second).</summary>
+    private const int MaxFramesWaited = 10;
+
+    private readonly Task<(Font Font, Image Atlas)?> fontBaking;
     private RaylibGraphics? graphics;
     private string? screenshotPending;
     private RaylibInput? input;
 
+    private readonly string title;
+    private readonly int width;
+    private readonly int height;
+
+    /// <summary>The window opens when the game starts running: the first scene is built (and its
+    /// pictures and the font are decoded, off the main thread) while the window is being opened.</summary>
     public RaylibHost(string title, int width, int height, string fontPath)
     {
-        this.fontPath = fontPath;
+        this.title = title;
+        this.width = width;
+        this.height = height;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        fontBaking = FontBake.Start(fontPath, RaylibGraphics.FontPixels);
+        Textures = new RaylibTextures();
+        float w = Math.Max(1, width), h = Math.Max(1, height);
+        Textures.ShowAt((int)Math.Min(w, h * Camera.Aspect), (int)Math.Min(h, w / Camera.Aspect));
+    }
+
+    private void OpenWindow()
+    {
+        // no multisampling: see RaylibGraphics
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        SoftwareGl.LimitThreads();
         RL.InitWindow(width, height, title);
         RL.SetWindowMinSize(320, 180);
         // Escape belongs to the game (a child presses it by accident far more often than on purpose).
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(30);
-        Textures = new RaylibTextures();
+        if (Kiosk && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Whether a display can be opened at all; without one Raylib would crash the process.</summary>
@@ -45,7 +68,7 @@ public sealed class RaylibHost : IDisposable
     public void EnterKiosk()
     {
         Kiosk = true;
-        if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        if (RL.IsWindowReady() && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             RL.ToggleBorderlessWindowed();
         }
@@ -59,7 +82,19 @@ public sealed class RaylibHost : IDisposable
 
     public void Run(App app, FrameStats? stats = null)
     {
-        graphics = new RaylibGraphics(app.Camera, fontPath);
+        OpenWindow();
+        graphics = new RaylibGraphics(app.Camera, fontBaking, Textures);
+        app.Scenes.SceneChanged += name =>
+        {
+            Textures.SceneChanging();
+            stats?.SceneChanged(name);
+        };
+        app.Scenes.SceneLoaded += _ => Textures.EvictUnused();
+        var clock = TimeProvider.System;
+        long due = clock.GetTimestamp();
+        long lastFrameStart = due;
+        int stillFrames = 0;
+        int framesWaited = 0;
         bool first = true;
         while (!app.QuitRequested)
         {
@@ -71,36 +106,78 @@ public sealed class RaylibHost : IDisposable
                     break;
                 }
             }
-            if (RL.GetFPS() > 0 && RL.GetFPS() != app.targetFrameRate)
-            {
-                RL.SetTargetFPS(app.targetFrameRate);
-            }
             app.Camera.FitTo(RL.GetScreenWidth(), RL.GetScreenHeight());
+            Textures.ShowAt((int)app.Camera.Viewport.W, (int)app.Camera.Viewport.H);
             stats?.Begin();
+            long frameStart = clock.GetTimestamp();
             FeedInput(app);
-            float dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
-            app.Frame(first ? 1f / app.targetFrameRate : dt);
-            RL.BeginDrawing();
-            RL.ClearBackground(new Color(24, 26, 38, 255));
-            var v = app.Camera.Viewport;
-            RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
-            RL.DrawRectangle((int)v.X, (int)v.Y, (int)v.W, (int)v.H, new Color(250, 246, 232, 255));
+            float dt = first ? 1f / app.targetFrameRate : Math.Clamp((float)clock.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds, 0f, 0.1f);
+            lastFrameStart = frameStart;
+            app.Frame(dt);
+            graphics.BeginFrame();
             app.Draw(graphics);
-            RL.EndScissorMode();
-            if (screenshotPending is not null)
+            // New pictures (a scene change) are decoded off the main thread: until they are, the
+            // window keeps the last frame and the game runs on (music, input), for a few frames at most.
+            bool ready = graphics.FrameReady(first) || ++framesWaited > MaxFramesWaited;
+            if (ready)
             {
-                SaveScreenshot(screenshotPending, app);
-                screenshotPending = null;
+                framesWaited = 0;
             }
-            stats?.EndWork();
-            RL.EndDrawing();
-            stats?.EndPresent();
-            if (first)
+            // a still frame is drawn again now and then all the same (a window uncovered on a desktop
+            // without a compositor shows what its back buffer holds)
+            if (ready && (first || screenshotPending is not null || ++stillFrames >= app.targetFrameRate || graphics.FrameChanged()))
+            {
+                stillFrames = 0;
+                RL.BeginDrawing();
+                if (!graphics.StartsWithBackdrop)
+                {
+                    // the play area's own colour everywhere (a clear costs far less than a filled rectangle)
+                    RL.ClearBackground(new Color(250, 246, 232, 255));
+                }
+                var v = app.Camera.Viewport;
+                RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
+                graphics.Replay();
+                RL.EndScissorMode();
+                if (screenshotPending is not null)
+                {
+                    SaveScreenshot(screenshotPending, app);
+                    screenshotPending = null;
+                }
+                stats?.EndWork();
+                RL.EndDrawing();
+            }
+            else
+            {
+                // nothing to draw that the window does not show already (or not yet); input is read all the same
+                stats?.EndWork();
+                RL.PollInputEvents();
+            }
+            stats?.EndFrame();
+            if (first && ready)
             {
                 first = false;
                 FirstFrameDrawn?.Invoke();
             }
+            due = WaitForNextFrame(clock, due, app.targetFrameRate);
         }
+    }
+
+    // The frame limiter sleeps (Raylib's own ends each frame in a busy wait, CPU for nothing).
+    private static long WaitForNextFrame(TimeProvider clock, long due, int framesPerSecond)
+    {
+        long period = clock.TimestampFrequency / Math.Max(1, framesPerSecond);
+        due += period;
+        long now = clock.GetTimestamp();
+        if (due < now - period)
+        {
+            due = now; // fell behind (a long frame): start counting again, no catching up
+        }
+        var left = clock.GetElapsedTime(now, due);
+        if (left > TimeSpan.Zero)
+        {
+            Thread.Sleep(left);
+        }
+        return due;
     }
 
     private static void SaveScreenshot(string path, App app)

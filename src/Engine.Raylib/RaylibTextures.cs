@@ -1,70 +1,279 @@
 using Raylib_cs;
+using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
 
 namespace SunnyQuiz.Engine.Raylib;
 
-/// <summary>GPU textures; made on the main thread, after the window is open.</summary>
+/// <summary>
+/// GPU textures. A picture file is decoded off the main thread as soon as it is asked for (many
+/// at once, in parallel), at no more than the size the window can show it, and goes up to the
+/// GPU on the main thread the first time it is drawn. Pictures no scene has used since the last
+/// scene change are let go at the next one and decoded again when asked for.
+/// </summary>
 public sealed class RaylibTextures : ITextureLoader
 {
-    public Texture? Load(string name, string filePath)
+    /// <summary>Built-in pictures only; anything bigger is not a picture of ours.</summary>
+    private const int MaxSide = 8192;
+
+    private readonly Dictionary<Texture, Entry> files = new(ReferenceEqualityComparer.Instance);
+    private int generation;
+    private (int W, int H) shown = (1920, 1080);
+
+    /// <summary>The play area's size in window pixels: no picture is drawn larger.</summary>
+    public void ShowAt(int width, int height)
     {
-        if (!File.Exists(filePath))
+        var was = shown;
+        shown = (Math.Max(1, width), Math.Max(1, height));
+        if (shown.W <= was.W && shown.H <= was.H)
         {
-            return null;
+            return;
         }
-        var image = Raylib_cs.Raylib.LoadImage(filePath);
-        if (image.Width == 0)
+        // grown: what was made smaller for the old size is made again at the new one
+        foreach (var (texture, e) in files)
         {
-            return null;
+            if (e.Reduced && e.Path is not null)
+            {
+                Drop(texture, e);
+                Start(e);
+            }
         }
-        var t = Upload(ref image);
-        Raylib_cs.Raylib.UnloadImage(image);
-        return t.Id == 0 ? null : new Texture(name, t.Width, t.Height, t);
     }
 
-    public unsafe Texture FromPixels(string name, int width, int height, byte[] rgba)
+    public Texture? Load(string name, string filePath)
+    {
+        int w, h;
+        try
+        {
+            using var f = File.OpenRead(filePath);
+            Span<byte> head = stackalloc byte[24];
+            if (f.Read(head) < 24 || !ImageHeader.IsPng(head))
+            {
+                return null;
+            }
+            (w, h) = ImageHeader.PngSize(head);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
+        {
+            return null;
+        }
+        var texture = new Texture(name, w, h, null);
+        var e = new Entry(filePath, w, h) { LastUsed = generation };
+        files[texture] = e;
+        Start(e);
+        return texture;
+    }
+
+    /// <summary>A cached picture asked for again: decode it now if it was let go.</summary>
+    public void Prefetch(Texture texture)
+    {
+        if (files.TryGetValue(texture, out var e))
+        {
+            e.LastUsed = generation;
+            if (texture.Handle is null && e.Decoding is null && e.Path is not null)
+            {
+                Start(e);
+            }
+        }
+    }
+
+    /// <summary>The GPU texture to draw, made now if its pixels are (or become) ready; null if the file did not decode.</summary>
+    internal Texture2D? Realize(Texture texture)
+    {
+        if (texture.Handle is Texture2D t)
+        {
+            if (files.TryGetValue(texture, out var used))
+            {
+                used.LastUsed = generation;
+            }
+            return t;
+        }
+        if (!files.TryGetValue(texture, out var e))
+        {
+            return null;
+        }
+        e.LastUsed = generation;
+        if (e.Failed)
+        {
+            return null;
+        }
+        if (e.Decoding is null)
+        {
+            if (e.Path is null)
+            {
+                return null;
+            }
+            Start(e);
+        }
+        var image = e.Decoding!.GetAwaiter().GetResult();
+        e.Decoding = null;
+        if (image.Width == 0)
+        {
+            e.Failed = true;
+            return null;
+        }
+        var gpu = RL.LoadTextureFromImage(image);
+        // with mipmaps, Raylib's bilinear reads the nearest level: half the texel reads of trilinear
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // filtering at an edge must not reach round to the opposite edge's pixels
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        RL.UnloadImage(image);
+        e.Reduced = gpu.Width < e.Width;
+        e.Filter = TextureFilter.Bilinear;
+        texture.Handle = gpu;
+        return gpu;
+    }
+
+    /// <summary>Whether drawing the picture now would not wait for its decoding.</summary>
+    internal bool IsReady(Texture texture)
+        => texture.Handle is not null || !files.TryGetValue(texture, out var e) || e.Failed || e.Decoding is { IsCompleted: true };
+
+    /// <summary>A new scene is being built: what the old one alone used may go once it is built.</summary>
+    public void SceneChanging() => generation++;
+
+    /// <summary>The new scene is built: lets go of every picture it did not ask for (one it
+    /// asks for later, or that a surviving object draws, is decoded again).</summary>
+    public void EvictUnused()
+    {
+        foreach (var (texture, e) in files)
+        {
+            if (e.LastUsed < generation && !e.Kept)
+            {
+                Drop(texture, e);
+            }
+        }
+    }
+
+    /// <summary>Sets a picture's filter when it changes (a backdrop drawn texel for pixel needs none).</summary>
+    internal void SetFilter(Texture texture, Texture2D t, TextureFilter filter)
+    {
+        if (files.TryGetValue(texture, out var e) && e.Filter != filter)
+        {
+            e.Filter = filter;
+            RL.SetTextureFilter(t, filter);
+        }
+    }
+
+    private void Drop(Texture texture, Entry e)
+    {
+        if (texture.Handle is Texture2D t)
+        {
+            RL.UnloadTexture(t);
+            texture.Handle = null;
+        }
+        if (e.Decoding is { } pending)
+        {
+            e.Decoding = null;
+            // the decode may still be running: its pixels are freed when it ends
+            pending.ContinueWith(d =>
+            {
+                if (d.IsCompletedSuccessfully)
+                {
+                    RL.UnloadImage(d.Result);
+                }
+            }, TaskScheduler.Default);
+        }
+    }
+
+    private void Start(Entry e)
+    {
+        var (sw, sh) = shown;
+        var path = e.Path!;
+        e.Decoding = Task.Run(() => Decode(path, sw, sh));
+    }
+
+    // Pure CPU work (stb_image, resize, mipmaps): safe off the main thread; only the upload needs GL.
+    private static Image Decode(string path, int shownWidth, int shownHeight)
+    {
+        var image = RL.LoadImage(path);
+        if (image.Width == 0)
+        {
+            return image;
+        }
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+        // never larger than the play area can show it (a backdrop at 800 × 450 needs no 1920 × 1080)
+        double scale = Math.Min(1.0, Math.Max((double)shownWidth / image.Width, (double)shownHeight / image.Height));
+        if (scale < 0.95)
+        {
+            RL.ImageResize(ref image, Math.Max(1, (int)Math.Round(image.Width * scale)), Math.Max(1, (int)Math.Round(image.Height * scale)));
+        }
+        // small pictures are drawn well below their size: mipmaps keep their edges clean; the
+        // large ones (backdrops, panels) are drawn near the size they now have
+        if (Math.Max(image.Width, image.Height) < 1024)
+        {
+            RL.ImageMipmaps(ref image);
+        }
+        return image;
+    }
+
+    /// <summary>A picture from pixels in memory (ads, cross-promotion): its mipmaps are made off the
+    /// main thread from a copy (the pixels stay the caller's) and it goes up at first draw, like a
+    /// file's. It is the caller's to unload, so it is never let go at a scene change.</summary>
+    public Texture FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        var texture = new Texture(name, width, height, null);
+        var copy = rgba.ToArray();
+        var e = new Entry(null, width, height) { Kept = true, LastUsed = generation };
+        e.Decoding = Task.Run(() => FromCopy(copy, width, height));
+        files[texture] = e;
+        return texture;
+    }
+
+    private static unsafe Image FromCopy(byte[] rgba, int width, int height)
     {
         fixed (byte* p = rgba)
         {
-            var image = new Image
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var own = RL.ImageCopy(image);
+            if (Math.Max(width, height) < 1024)
             {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            // the pixels belong to the caller: the mipmaps are made from a copy
-            var copy = Raylib_cs.Raylib.ImageCopy(image);
-            var t = Upload(ref copy);
-            Raylib_cs.Raylib.UnloadImage(copy);
-            return new Texture(name, width, height, t);
+                RL.ImageMipmaps(ref own);
+            }
+            return own;
         }
     }
 
     public void Unload(Texture texture)
     {
+        if (files.Remove(texture, out var e))
+        {
+            Drop(texture, e);
+            return;
+        }
         if (texture.Handle is Texture2D t)
         {
-            Raylib_cs.Raylib.UnloadTexture(t);
+            RL.UnloadTexture(t);
             texture.Handle = null;
         }
     }
 
-    // Small pictures are drawn well below their size: mipmaps (made on the CPU, which is quick
-    // for these sizes, rather than by the driver) keep their edges clean. Large ones (backdrops,
-    // panels, ad creatives) are drawn near their size and go up as they are.
-    private static Texture2D Upload(ref Image image)
+    private sealed class Entry(string? path, int width, int height)
     {
-        bool small = Math.Max(image.Width, image.Height) < 1024;
-        if (small)
-        {
-            Raylib_cs.Raylib.ImageMipmaps(ref image);
-        }
-        var t = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(t, small ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        // filtering at an edge must not reach round to the opposite edge's pixels
-        Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        return t;
+        /// <summary>The file; null for pixels handed over in memory.</summary>
+        public string? Path { get; } = path;
+
+        /// <summary>The caller's to unload: never let go at a scene change.</summary>
+        public bool Kept { get; init; }
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public Task<Image>? Decoding { get; set; }
+
+        public bool Reduced { get; set; }
+
+        public bool Failed { get; set; }
+
+        public int LastUsed { get; set; }
+
+        public TextureFilter Filter { get; set; }
     }
 }

@@ -4,7 +4,9 @@ using SunnyQuiz.Engine.Diagnostics;
 using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Engine.Raylib;
 using SunnyQuiz.Engine.Scripting;
+#if MAKER_SERVICE
 using SunnyQuiz.MakerService;
+#endif
 using SunnyQuiz.Platform;
 using SunnyQuiz.Scenes;
 
@@ -14,6 +16,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SunnyQuiz.Engine.Platform.NativeHeap.Bound();
         var options = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
@@ -60,6 +63,7 @@ public static class Program
         {
             settings.Parent.kiosk = true;
         }
+#if MAKER_SERVICE
         MakerServer? maker = null;
         if (options.Demo)
         {
@@ -67,6 +71,13 @@ public static class Program
             DemoAddresses.PointAt(settings, maker.BaseAddress);
             early.Add("demo: maker service at " + maker.BaseAddress);
         }
+#else
+        if (options.Demo)
+        {
+            Console.Error.WriteLine("SunnyQuiz: this build has no maker's service for --demo (a demo build: bash tools/publish --demo)");
+            return 2;
+        }
+#endif
 
         using var logFile = options.Log is null ? null : new StreamWriter(options.Log, append: false) { AutoFlush = true };
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
@@ -133,7 +144,9 @@ public static class Program
             app.Dispose();
             audio?.Dispose();
             window?.Dispose();
+#if MAKER_SERVICE
             maker?.StopAsync().GetAwaiter().GetResult();
+#endif
         }
     }
 }

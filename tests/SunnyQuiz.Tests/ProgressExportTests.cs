@@ -52,7 +52,7 @@ public class ProgressExportTests : IDisposable
     public void A_run_on_another_day_keeps_its_round_on_that_day_and_the_export_shows_it()
     {
         var script = Path.Combine(dir, "round.txt");
-        File.WriteAllText(script, "tap Level8\nwait 0.2\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
+        File.WriteAllText(script, "tap Level8\nwait 0.3\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
         Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--data", Data, "--clock", "2026-03-01T12:00:00+00:00")));
         var csv = Path.Combine(dir, "p.csv");
         Assert.Equal(0, Program.Main(new[] { "--data", Data, "--export-progress", csv }));

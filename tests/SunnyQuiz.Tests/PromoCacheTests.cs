@@ -34,9 +34,9 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
         HeadlessHost.Run(game.App, until, (long)(gameSeconds * 30), stats);
         var file = Path.GetTempFileName();
         stats.Write(file);
-        var line = File.ReadLines(file).First(l => l.StartsWith("work_max_ms ", StringComparison.Ordinal));
+        var line = File.ReadLines(file).First(l => l.StartsWith("game_work_wall_max_ms ", StringComparison.Ordinal));
         File.Delete(file);
-        return double.Parse(line["work_max_ms ".Length..], CultureInfo.InvariantCulture);
+        return double.Parse(line["game_work_wall_max_ms ".Length..], CultureInfo.InvariantCulture);
     }
 
     private string Url(string path) => new Uri(maker.Server.BaseAddress, path).AbsoluteUri;

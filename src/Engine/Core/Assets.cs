@@ -4,8 +4,8 @@ using SunnyQuiz.Engine.Rendering;
 namespace SunnyQuiz.Engine.Core;
 
 /// <summary>
-/// The built-in assets by resource path. Pictures are cached (a texture is made once); sound
-/// clips are loaded afresh at every request.
+/// The built-in assets by resource path. Pictures are cached (one texture object a picture; the
+/// loader may let its pixels go and make them again); sound clips are loaded afresh at every request.
 /// </summary>
 public sealed class Assets
 {
@@ -31,6 +31,10 @@ public sealed class Assets
     {
         if (sprites.TryGetValue(resourcePath, out var cached))
         {
+            if (cached is not null)
+            {
+                textures.Prefetch(cached.Texture);
+            }
             return cached;
         }
         var file = PathOf(resourcePath + ".png");

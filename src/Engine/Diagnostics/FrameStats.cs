@@ -3,40 +3,74 @@ using System.Globalization;
 namespace SunnyQuiz.Engine.Diagnostics;
 
 /// <summary>
-/// Time spent on each frame's work (the steps and the draw calls), for the benchmarks. The first
-/// second of frames is left out: it is start-up, not play.
+/// Frame figures for the benchmarks, each named for what it measures: the game's own work (the
+/// frame steps and the draw calls, wall time), the whole frame (that work plus the hand-over to
+/// the display, where a software rasteriser does its work; the wait for the next frame left
+/// out, wall time), and the whole process's CPU time (every thread) divided by the frames. The
+/// first second of frames is left out: it is start-up, not play. The frames that follow a scene
+/// change are kept apart, with the longest of them per change.
 /// </summary>
 public sealed class FrameStats
 {
+    /// <summary>A scene change's work spreads over its first frames (the load, then the first draw).</summary>
+    private const int SceneChangeFrames = 3;
+
     private readonly List<double> work = new();
-    private readonly List<double> present = new();
+    private readonly List<double> whole = new();
+    private readonly List<(string Scene, double MaxMs)> changes = new();
 #pragma warning disable RS0030 // frame stats measure real time, as the hosts do
     private readonly TimeProvider clock = TimeProvider.System;
 #pragma warning restore RS0030
     private long frames;
     private long started;
+    private long workEnded;
+    private TimeSpan cpuAtWarmUp;
+    private long framesAtWarmUp;
+    private int changeFramesLeft;
 
     public int WarmUpFrames { get; init; } = 30;
 
     public void Begin() => started = clock.GetTimestamp();
 
-    /// <summary>Ends the frame's own work.</summary>
-    public void EndWork()
-    {
-        if (frames++ >= WarmUpFrames)
-        {
-            work.Add(clock.GetElapsedTime(started).TotalMilliseconds);
-        }
-        started = clock.GetTimestamp();
-    }
+    /// <summary>Ends the frame's own work (steps and draw calls).</summary>
+    public void EndWork() => workEnded = clock.GetTimestamp();
 
-    /// <summary>Ends the hand-over to the display (swap, and the frame limiter's wait).</summary>
-    public void EndPresent()
+    /// <summary>Ends the frame: its work and the hand-over to the display.</summary>
+    public void EndFrame()
     {
+        long now = clock.GetTimestamp();
+        double wholeMs = clock.GetElapsedTime(started, now).TotalMilliseconds;
+        frames++;
+        if (frames == WarmUpFrames)
+        {
+            cpuAtWarmUp = ProcessCpu();
+            framesAtWarmUp = frames;
+        }
+        if (changeFramesLeft > 0)
+        {
+            changeFramesLeft--;
+            var (scene, max) = changes[^1];
+            changes[^1] = (scene, Math.Max(max, wholeMs));
+            return;
+        }
         if (frames > WarmUpFrames)
         {
-            present.Add(clock.GetElapsedTime(started).TotalMilliseconds);
+            work.Add(clock.GetElapsedTime(started, workEnded).TotalMilliseconds);
+            whole.Add(wholeMs);
         }
+    }
+
+    /// <summary>A scene became current in this frame.</summary>
+    public void SceneChanged(string sceneName)
+    {
+        changes.Add((sceneName, 0));
+        changeFramesLeft = SceneChangeFrames;
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public static double Percentile(List<double> values, double p)
@@ -53,16 +87,24 @@ public sealed class FrameStats
     public void Write(string path)
     {
         string F(double v) => v.ToString("F3", CultureInfo.InvariantCulture);
+        long counted = frames - framesAtWarmUp;
+        double cpuPerFrame = framesAtWarmUp == 0 || counted <= 0
+            ? double.NaN
+            : (ProcessCpu() - cpuAtWarmUp).TotalMilliseconds / counted;
         var lines = new List<string>
         {
-            "frames " + work.Count,
-            "work_median_ms " + F(Percentile(work, 50)),
-            "work_p99_ms " + F(Percentile(work, 99)),
-            "work_max_ms " + F(work.Count == 0 ? double.NaN : work.Max()),
+            "frames " + counted,
+            "process_cpu_per_frame_ms " + F(cpuPerFrame),
+            "game_work_wall_median_ms " + F(Percentile(work, 50)),
+            "game_work_wall_p99_ms " + F(Percentile(work, 99)),
+            "game_work_wall_max_ms " + F(work.Count == 0 ? double.NaN : work.Max()),
+            "whole_frame_wall_median_ms " + F(Percentile(whole, 50)),
+            "whole_frame_wall_p99_ms " + F(Percentile(whole, 99)),
+            "whole_frame_wall_max_ms " + F(whole.Count == 0 ? double.NaN : whole.Max()),
         };
-        if (present.Count > 0)
+        foreach (var (scene, max) in changes)
         {
-            lines.Add("present_median_ms " + F(Percentile(present, 50)));
+            lines.Add("scene_change_whole_frame_wall_max_ms " + scene + " " + F(max));
         }
         File.WriteAllLines(path, lines);
     }

@@ -18,12 +18,17 @@ public static class HeadlessHost
         var clock = TimeProvider.System;
         long begun = clock.GetTimestamp();
 #pragma warning restore RS0030
+        if (stats is not null)
+        {
+            app.Scenes.SceneChanged += stats.SceneChanged;
+        }
         while (!app.QuitRequested && !until() && frames < maxFrames)
         {
             long started = clock.GetTimestamp();
             stats?.Begin();
             app.Frame(FrameSeconds);
             stats?.EndWork();
+            stats?.EndFrame();
             frames++;
             TimeSpan left;
             if (realTime)

@@ -10,4 +10,9 @@ public interface ITextureLoader
     Texture FromPixels(string name, int width, int height, byte[] rgba);
 
     void Unload(Texture texture);
+
+    /// <summary>A cached picture is asked for again (a loader that lets pictures go makes it ready again).</summary>
+    void Prefetch(Texture texture)
+    {
+    }
 }

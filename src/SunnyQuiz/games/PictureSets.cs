@@ -31,7 +31,7 @@ public static class PictureSets
         var file = Path.Combine(assetsRoot, "pictures", "sets.json");
         try
         {
-            lists = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(file)) ?? new();
+            lists = JsonSerializer.Deserialize(File.ReadAllText(file), PictureSetsJsonContext.Default.DictionaryStringStringArray) ?? new();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {

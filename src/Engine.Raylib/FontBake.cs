@@ -1,0 +1,69 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace SunnyQuiz.Engine.Raylib;
+
+/// <summary>
+/// The font's glyphs rasterised into an atlas (with its mipmaps) on a worker thread, started
+/// before the window opens: at the size text is baked at this takes as long as opening the
+/// window, so the two overlap. Only the upload waits for the window.
+/// </summary>
+internal static class FontBake
+{
+    /// <summary>Raylib bakes only ASCII unless told which glyphs to bake.</summary>
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xE9, 0xF6, 0xFC, 0xE4, 0x2019, 0x2026, 0xB7, 0xD7 }).ToArray();
+
+    private const int Padding = 4;
+
+    public static Task<(Font Font, Image Atlas)?> Start(string fontPath, int pixels)
+        => Task.Run(() => Bake(fontPath, pixels));
+
+    private static unsafe (Font Font, Image Atlas)? Bake(string fontPath, int pixels)
+    {
+        if (!File.Exists(fontPath))
+        {
+            return null;
+        }
+        byte[] data = File.ReadAllBytes(fontPath);
+        fixed (byte* d = data)
+        fixed (int* cps = Codepoints)
+        {
+            var glyphs = RL.LoadFontData(d, data.Length, pixels, cps, Codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+            Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixels, Padding, 0);
+            RL.ImageMipmaps(ref atlas);
+            var font = new Font
+            {
+                BaseSize = pixels,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = Padding,
+                Glyphs = glyphs,
+                Recs = recs,
+            };
+            return (font, atlas);
+        }
+    }
+
+    /// <summary>The baked font with its atlas on the GPU (main thread, window open); null if the file did not bake.</summary>
+    public static Font? Finish(Task<(Font Font, Image Atlas)?> baking)
+    {
+        if (baking.GetAwaiter().GetResult() is not var (font, atlas))
+        {
+            return null;
+        }
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            return null;
+        }
+        // baked at least as large as shown; smaller text reads from the mipmaps
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+}
