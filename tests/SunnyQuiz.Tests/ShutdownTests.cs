@@ -34,7 +34,11 @@ public class ShutdownTests : IDisposable
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, "wait 60\nquit\n");
         var log = Path.Combine(dir, "log.txt");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored; the
+        // program under test starts with it at its default, as from a terminal (env execs: same pid)
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("dotnet");
         foreach (var a in Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--realtime", "--script", script, "--log", log, "--data", data))
         {
             psi.ArgumentList.Add(a);

@@ -12,7 +12,7 @@ public static class ParentPanel
     public const int Order = 150;
     public const float ColumnX = 2.85f;
     public const float ButtonWidth = 5.3f;
-    public const float BottomRowY = -3.15f;
+    public const float BottomRowY = -3.0f;
 
     public static ParentOptions Build(GameSettings settings)
     {
@@ -26,8 +26,8 @@ public static class ParentPanel
             string choice = choices[i];
             // two columns clear of the frame, the first row under the close button, the last row
             // left for the progress buttons
-            var at = new Vector2(i % 2 == 0 ? -ColumnX : ColumnX, 1.5f - i / 2 * 1.2f);
-            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(ButtonWidth, 1.05f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
+            var at = new Vector2(i % 2 == 0 ? -ColumnX : ColumnX, 1.55f - i / 2 * 1.15f);
+            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(ButtonWidth, 0.95f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
             options.labels[choice] = b.transform.Children[0].gameObject.GetComponent<TextLabel>()!;
         }
         Popup.Close("ParentClose", panel, panelSize, options.Close, Order + 3);

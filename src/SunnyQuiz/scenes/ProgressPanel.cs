@@ -19,7 +19,7 @@ public static class ProgressPanel
     public static ProgressPage Build(ParentOptions options, Transform parentPanel)
     {
         var page = BuildPage();
-        var size = new Vector2(ParentPanel.ButtonWidth, 0.9f);
+        var size = new Vector2(ParentPanel.ButtonWidth, 0.85f);
         Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "What Sunny saw", Palette.Sun, () => Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
         Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "Forget the progress", Palette.Coral, () => Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
         return page;
