@@ -24,75 +24,92 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-
-        IReadOnlyList<ScriptCommand>? script = null;
-        if (options.Script is not null)
+        if (!TryReadScript(options.Script, out var script))
         {
-            if (!File.Exists(options.Script))
-            {
-                Console.Error.WriteLine("SunnyQuiz: script file not found: " + options.Script);
-                return 2;
-            }
-            script = ScriptParser.Parse(File.ReadLines(options.Script), out var problems);
-            if (problems.Count > 0)
-            {
-                foreach (var p in problems)
-                {
-                    Console.Error.WriteLine("SunnyQuiz: " + options.Script + ": " + p);
-                }
-                return 2;
-            }
+            return 2;
         }
-
         if (options.ExportProgress is not null)
         {
             return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress);
         }
-
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
             Console.Error.WriteLine("SunnyQuiz: " + noWindow + "; run with --headless, or under xvfb-run");
             return 1;
         }
 
-        var baseDir = AppContext.BaseDirectory;
         var early = new List<string>();
-        var settings = GameSettings.Load(Path.Combine(baseDir, "config", "settings.json"), options.Config, early.Add);
-        string dataFolder = options.DataFolder();
+        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), options.Config, early.Add);
         if (options.Kiosk)
         {
             settings.Parent.kiosk = true;
         }
-#if MAKER_SERVICE
-        MakerServer? maker = null;
-        if (options.Demo)
+        if (!TryStartMaker(options, settings, early, out var stopMaker))
         {
-            maker = MakerServer.StartAsync().GetAwaiter().GetResult();
-            DemoAddresses.PointAt(settings, maker.BaseAddress);
-            early.Add("demo: maker service at " + maker.BaseAddress);
-        }
-#else
-        if (options.Demo)
-        {
-            Console.Error.WriteLine("SunnyQuiz: this build has no maker's service for --demo (a demo build: bash tools/publish --demo)");
             return 2;
         }
-#endif
+        try
+        {
+            return Play(options, script, settings, early);
+        }
+        finally
+        {
+            stopMaker?.Invoke();
+        }
+    }
 
+    /// <summary>Every line of the script checked before the game starts; false after saying what is wrong.</summary>
+    private static bool TryReadScript(string? path, out IReadOnlyList<ScriptCommand>? script)
+    {
+        script = null;
+        if (path is null)
+        {
+            return true;
+        }
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine("SunnyQuiz: script file not found: " + path);
+            return false;
+        }
+        script = ScriptParser.Parse(File.ReadLines(path), out var problems);
+        foreach (var p in problems)
+        {
+            Console.Error.WriteLine("SunnyQuiz: " + path + ": " + p);
+        }
+        return problems.Count == 0;
+    }
+
+    /// <summary>With --demo, the maker's service on loopback and every address pointed at it.</summary>
+    private static bool TryStartMaker(CommandLine options, GameSettings settings, List<string> early, out Action? stop)
+    {
+        stop = null;
+        if (!options.Demo)
+        {
+            return true;
+        }
+#if MAKER_SERVICE
+        var maker = MakerServer.StartAsync().GetAwaiter().GetResult();
+        DemoAddresses.PointAt(settings, maker.BaseAddress);
+        early.Add("demo: maker service at " + maker.BaseAddress);
+        stop = () => maker.StopAsync().GetAwaiter().GetResult();
+        return true;
+#else
+        Console.Error.WriteLine("SunnyQuiz: this build has no maker's service for --demo (a demo build: bash tools/publish --demo)");
+        return false;
+#endif
+    }
+
+    /// <summary>The app on its host (the window, or headless), until it quits or the script ends.</summary>
+    private static int Play(CommandLine options, IReadOnlyList<ScriptCommand>? script, GameSettings settings, List<string> early)
+    {
+        var baseDir = AppContext.BaseDirectory;
+        string dataFolder = options.DataFolder();
         using var logFile = options.Log is null ? null : new StreamWriter(options.Log, append: false) { AutoFlush = true };
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
 
         RaylibAudio? audio = null;
         RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, Path.Combine(baseDir, "assets", "fonts", "Andika-Regular.ttf"));
-        string? dataProblem = null;
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            dataProblem = "Data folder " + dataFolder + " cannot be made: " + ex.Message;
-        }
+        string? dataProblem = MakeDataFolder(dataFolder);
         var app = new App(new AppServices
         {
             AssetsRoot = Path.Combine(baseDir, "assets"),
@@ -133,10 +150,7 @@ public static class Program
                 window.FirstFrameDrawn += () => app.Log.Write("first frame drawn");
                 window.Run(app, stats);
             }
-            if (stats is not null)
-            {
-                stats.Write(options.FrameStats!);
-            }
+            stats?.Write(options.FrameStats!);
             return app.ExitCode;
         }
         finally
@@ -144,9 +158,20 @@ public static class Program
             app.Dispose();
             audio?.Dispose();
             window?.Dispose();
-#if MAKER_SERVICE
-            maker?.StopAsync().GetAwaiter().GetResult();
-#endif
+        }
+    }
+
+    /// <summary>Makes the data folder; what went wrong, for the log, or null.</summary>
+    private static string? MakeDataFolder(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "Data folder " + dataFolder + " cannot be made: " + ex.Message;
         }
     }
 }
