@@ -4,7 +4,8 @@ using System.Globalization;
 namespace SunnyQuiz.Tests;
 
 /// <summary>The window build makes real sound: a question recorded from a PulseAudio null sink.</summary>
-[Collection(OwnProcess.Window)]
+// alone after every other collection: a recording taken while the machine is busy with other tests loses sound
+[Collection(Measured.Name)]
 public class SoundRecordingTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-sound").FullName;
