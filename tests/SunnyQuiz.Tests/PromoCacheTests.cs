@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Diagnostics;
 using SunnyQuiz.CrossPromo;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Diagnostics;
@@ -27,16 +27,30 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
     private static string[] Pictures(string data) => Directory.GetFiles(data, "SunnyQuiz_*.png").Select(f => Path.GetFileName(f)!).ToArray();
 
     /// <summary>Runs frames as the headless host does (real time while work is under way) until the
-    /// condition holds; gives the longest frame's work in milliseconds, from the app's frame stats.</summary>
+    /// condition holds; gives the longest frame's work in milliseconds, less the collector's pauses in
+    /// it. The pauses are left out because they are this process's: it carries the heap of every test
+    /// before it (some 200 MB, where the game's own is a tenth of that), and a full collection of it
+    /// can stop any frame; the game's own frames, pauses and all, are bench/CrossPromo's figures.</summary>
     private static double RunMeasured(TestGame game, Func<bool> until, double gameSeconds = 30)
     {
-        var stats = new FrameStats { WarmUpFrames = 0 };
-        HeadlessHost.Run(game.App, until, (long)(gameSeconds * 30), stats);
-        var file = Path.GetTempFileName();
-        stats.Write(file);
-        var line = File.ReadLines(file).First(l => l.StartsWith("game_work_wall_max_ms ", StringComparison.Ordinal));
-        File.Delete(file);
-        return double.Parse(line["game_work_wall_max_ms ".Length..], CultureInfo.InvariantCulture);
+        double longest = 0;
+        for (int frame = 0; frame < gameSeconds * 30 && !until(); frame++)
+        {
+            var paused = GC.GetTotalPauseDuration();
+            long started = Stopwatch.GetTimestamp();
+            game.App.Frame(HeadlessHost.FrameSeconds);
+            var work = Stopwatch.GetElapsedTime(started);
+            longest = Math.Max(longest, (work - (GC.GetTotalPauseDuration() - paused)).TotalMilliseconds);
+            if (game.App.Http.InFlight > 0 || game.App.Work.InFlight > 0)
+            {
+                var left = TimeSpan.FromSeconds(HeadlessHost.FrameSeconds) - work;
+                if (left > TimeSpan.Zero)
+                {
+                    Thread.Sleep(left);
+                }
+            }
+        }
+        return longest;
     }
 
     private string Url(string path) => new Uri(maker.Server.BaseAddress, path).AbsoluteUri;
@@ -170,31 +184,17 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
         var big = BigPicture();
         var entry = System.Text.Json.Nodes.JsonNode.Parse(catalogue)!["SunnyQuiz"]!;
         var names = Enumerable.Range(1, 31).Select(n => entry[PromoNames.NameKey(n)]!.GetValue<string>()).Distinct().ToList();
+        foreach (var name in names)
+        {
+            File.WriteAllBytes(Path.Combine(data, PromoNames.CacheFile("SunnyQuiz", name, "1")), big);
+        }
 
         int downloads = maker.Server.CountOf("/promo/pictures/");
-        // This process carries the heap of every test before it, and one of its full collections can
-        // stop any frame: the bound must hold on one of three visits, each from the big pictures again
-        // (a visit keeps them at their drawn size). Decoding on the main thread fails every visit: one
-        // worst-case picture alone takes longer than the bound.
-        TestGame? game = null;
-        CanvasCrossPromo promo = null!;
-        double longest = double.MaxValue;
-        long peak = 0;
-        for (int visit = 0; visit < 3 && longest >= 50; visit++)
-        {
-            game?.Dispose();
-            foreach (var name in names)
-            {
-                File.WriteAllBytes(Path.Combine(data, PromoNames.CacheFile("SunnyQuiz", name, "1")), big);
-            }
-            game = Start(data);
-            promo = Promo();
-            double visitLongest = 0;
-            peak = PeakMemory.Growth(() => visitLongest = RunMeasured(game, () => promo.IsReady));
-            longest = visitLongest;
-            Assert.True(promo.IsReady);
-        }
-        using var started = game!;
+        using var game = Start(data);
+        var promo = Promo();
+        double longest = 0;
+        long peak = PeakMemory.Growth(() => longest = RunMeasured(game, () => promo.IsReady));
+        Assert.True(promo.IsReady);
         Assert.Equal(downloads, maker.Server.CountOf("/promo/pictures/"));
         Assert.True(longest < 50, "a frame took " + longest + " ms");
         output.WriteLine("31 big cached pictures: longest frame " + longest + " ms, peak memory +" + (peak >> 20) + " MB");
@@ -205,7 +205,7 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
         Assert.Same(promo.UIObj[7], promo.UIObj[29]);
         // scaled once, to the place each is drawn in (a tile icon is 1.15 units: 125 pixels at 1080)
         Assert.True(promo.UIObj[8]!.Width <= 125 && promo.UIObj[8]!.Height <= 125, promo.UIObj[8]!.Width + "x" + promo.UIObj[8]!.Height);
-        Assert.True(started.RunUntil(() => started.App.Work.InFlight == 0));
+        Assert.True(game.RunUntil(() => game.App.Work.InFlight == 0));
         var icon = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(data, PromoNames.CacheFile("SunnyQuiz", promo.AppName[8]!, "1"))), out _)!;
         Assert.Equal((promo.UIObj[8]!.Width, promo.UIObj[8]!.Height), (icon.Width, icon.Height));
         var background = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(data, PromoNames.CacheFile("SunnyQuiz", promo.AppName[0]!, "1"))), out _)!;
