@@ -20,6 +20,9 @@ public sealed class RaylibTextures : ITextureLoader
     private int generation;
     private (int W, int H) shown = (1920, 1080);
 
+    /// <summary>The play area the picture files are made for.</summary>
+    private const int SourceWidth = 2560, SourceHeight = 1440;
+
     /// <summary>The play area's size in window pixels: no picture is drawn larger.</summary>
     public void ShowAt(int width, int height)
     {
@@ -198,8 +201,11 @@ public sealed class RaylibTextures : ITextureLoader
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         }
-        // never larger than the play area can show it (a backdrop at 800 × 450 needs no 1920 × 1080)
-        double scale = Math.Min(1.0, Math.Max((double)shownWidth / image.Width, (double)shownHeight / image.Height));
+        // Every picture file is made at the largest size it is drawn at in a play area 1440 pixels
+        // high, so at a smaller play area it needs only that share of its pixels: an answer picture
+        // made at 694 is never over 347 at 720, however much it grows (and a backdrop at 800 × 450
+        // needs no 2560 × 1440). Fewer pixels to resize, mipmap, upload and keep.
+        double scale = Math.Min(1.0, Math.Min((double)shownWidth / SourceWidth, (double)shownHeight / SourceHeight));
         if (scale < 0.95)
         {
             RL.ImageResize(ref image, Math.Max(1, (int)Math.Round(image.Width * scale)), Math.Max(1, (int)Math.Round(image.Height * scale)));

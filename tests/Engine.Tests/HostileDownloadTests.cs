@@ -6,33 +6,33 @@ namespace SunnyQuiz.Tests;
 /// download completes, failed or not, within its time limit.</summary>
 public class HostileDownloadTests : IDisposable
 {
-    private readonly HostileServer server = new(async (path, s, token) =>
+    private readonly LoopbackServer server = new(async (path, s, token) =>
     {
         switch (path)
         {
             case "/ok":
-                await HostileServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 2\nConnection: close\n", "ok"u8.ToArray(), token);
+                await LoopbackServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 2\nConnection: close\n", "ok"u8.ToArray(), token);
                 break;
             case "/hop":
-                await HostileServer.Write(s, "HTTP/1.1 302 Found\nLocation: /ok\nContent-Length: 0\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 302 Found\nLocation: /ok\nContent-Length: 0\n", null, token);
                 break;
             case "/file":
-                await HostileServer.Write(s, "HTTP/1.1 302 Found\nLocation: file:///etc/passwd\nContent-Length: 0\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 302 Found\nLocation: file:///etc/passwd\nContent-Length: 0\n", null, token);
                 break;
             case "/ftp":
-                await HostileServer.Write(s, "HTTP/1.1 301 Moved Permanently\nLocation: ftp://127.0.0.1/x\nContent-Length: 0\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 301 Moved Permanently\nLocation: ftp://127.0.0.1/x\nContent-Length: 0\n", null, token);
                 break;
             case "/loop":
-                await HostileServer.Write(s, "HTTP/1.1 307 Temporary Redirect\nLocation: /loop\nContent-Length: 0\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 307 Temporary Redirect\nLocation: /loop\nContent-Length: 0\n", null, token);
                 break;
             case "/nowhere":
-                await HostileServer.Write(s, "HTTP/1.1 302 Found\nContent-Length: 0\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 302 Found\nContent-Length: 0\n", null, token);
                 break;
             case "/garbled":
-                await HostileServer.Write(s, "HTTP/1.1 302 Found\nLocation: http://[::1\nContent-Length: 0\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 302 Found\nLocation: http://[::1\nContent-Length: 0\n", null, token);
                 break;
             case "/slow":
-                await HostileServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 100\n", null, token);
+                await LoopbackServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 100\n", null, token);
                 for (int i = 0; i < 100; i++)
                 {
                     await s.WriteAsync(new byte[] { 65 }, token);
@@ -40,7 +40,7 @@ public class HostileDownloadTests : IDisposable
                 }
                 break;
             case "/busy":
-                await HostileServer.Write(s, "HTTP/1.1 503 Service Unavailable\nContent-Type: application/json\nContent-Length: 16\n", "{\"error\":\"busy\"}"u8.ToArray(), token);
+                await LoopbackServer.Write(s, "HTTP/1.1 503 Service Unavailable\nContent-Type: application/json\nContent-Length: 16\n", "{\"error\":\"busy\"}"u8.ToArray(), token);
                 break;
         }
     });
@@ -69,7 +69,7 @@ public class HostileDownloadTests : IDisposable
     public void Redirects_go_only_to_http_and_every_outcome_completes(string path, string error, string body)
     {
         using var http = Service();
-        var d = Await(http.Get(server.Base + path));
+        var d = Await(http.Get(server.Url("/") + path));
         Assert.Equal(error, d.error);
         Assert.Equal(body, d.text);
         Assert.Equal(error.Length == 0, d.ok);
@@ -79,10 +79,10 @@ public class HostileDownloadTests : IDisposable
     public void A_garbled_redirect_and_a_byte_a_second_both_end_as_failed_downloads()
     {
         using var http = Service();
-        var garbled = Await(http.Get(server.Base + "garbled"));
+        var garbled = Await(http.Get(server.Url("/") + "garbled"));
         Assert.False(garbled.ok);
         Assert.NotEqual("", garbled.error);
-        var slow = Await(http.Get(server.Base + "slow", timeout: TimeSpan.FromSeconds(1.5)));
+        var slow = Await(http.Get(server.Url("/") + "slow", timeout: TimeSpan.FromSeconds(1.5)));
         Assert.Equal("timed out", slow.error);
         Assert.Equal(0f, slow.progress);
         Assert.Empty(slow.bytes);
@@ -106,14 +106,14 @@ public class HostileDownloadTests : IDisposable
     public async Task After_dispose_downloads_complete_at_once_as_failed_and_those_in_flight_end_too()
     {
         var http = Service();
-        var inFlight = http.Get(server.Base + "slow");
+        var inFlight = http.Get(server.Url("/") + "slow");
         await Task.Delay(200);
         http.Dispose();
         Assert.Equal("stopped", Await(inFlight, 3).error);
-        var after = http.Get(server.Base + "ok");
+        var after = http.Get(server.Url("/") + "ok");
         Assert.True(after.isDone);
         Assert.Equal("stopped", after.error);
-        Assert.Equal("stopped", (await http.FetchAsync(server.Base + "ok")).error);
+        Assert.Equal("stopped", (await http.FetchAsync(server.Url("/") + "ok")).error);
     }
 
     private sealed class Throwing(Exception ex) : HttpMessageHandler

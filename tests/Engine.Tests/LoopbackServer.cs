@@ -24,6 +24,21 @@ internal sealed class LoopbackServer : IDisposable
 
     public string Url(string path) => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + path;
 
+    /// <summary>Requests taken so far.</summary>
+    public int Requests => Volatile.Read(ref requests);
+
+    private int requests;
+
+    /// <summary>Writes a head exactly as given (lines joined by "\n", however badly formed) and a body.</summary>
+    public static async Task Write(Stream s, string head, byte[]? body = null, CancellationToken token = default)
+    {
+        await s.WriteAsync(Encoding.ASCII.GetBytes(head.Replace("\n", "\r\n") + "\r\n"), token);
+        if (body is not null)
+        {
+            await s.WriteAsync(body, token);
+        }
+    }
+
     /// <summary>Writes a whole answer: status line, headers (a length unless told otherwise) and body.</summary>
     public static async Task Answer(Stream s, int status, byte[] body, long? contentLength = -1, CancellationToken token = default)
     {
@@ -57,7 +72,9 @@ internal sealed class LoopbackServer : IDisposable
                     try
                     {
                         var stream = client.GetStream();
-                        await respond(await RequestPath(stream), stream, stop.Token);
+                        string path = await RequestPath(stream);
+                        Interlocked.Increment(ref requests);
+                        await respond(path, stream, stop.Token);
                     }
                     catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
                     {
