@@ -53,7 +53,7 @@ public static class PngValidator
             var typeAndData = data.AsSpan(at + 4, 4 + len);
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at + 8 + len, 4));
             string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
-            if (Crc32.Of(typeAndData) != stored)
+            if (System.IO.Hashing.Crc32.HashToUInt32(typeAndData) != stored)
             {
                 problem = "picture chunk " + Printable(type) + " fails its CRC";
                 return false;
