@@ -34,6 +34,9 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
 
     private int PictureDownloads => maker.Server.CountOf("/promo/pictures/");
 
+    private string? CachedVersion()
+        => System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(data, CanvasCrossPromo.CatalogueFile)))?["lastNetworkUpdate"]?.ToString();
+
     private static List<string> Urls(TestGame g) => g.Trace().Where(e => e.GetProperty("kind").GetString() == "url").Select(e => e.GetProperty("url").GetString()!).ToList();
 
     [Fact]
@@ -73,7 +76,8 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         using (var game = Start())
         {
             Assert.True(Ready(game));
-            Assert.True(game.RunUntil(() => game.App.Settings.GetString("jsonversion") == "2" && game.App.Http.InFlight == 0));
+            // the cached catalogue, not "jsonversion": the ad configuration writes that key too, in whichever order the downloads end
+            Assert.True(game.RunUntil(() => CachedVersion() == "2" && game.App.Http.InFlight == 0));
             Assert.Equal("1", Promo().jsonVersion); // this run keeps the pictures it started with
             Assert.DoesNotContain(Pictures(), p => p.EndsWith("_v2.png", StringComparison.Ordinal));
         }
