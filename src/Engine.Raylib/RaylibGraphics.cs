@@ -166,7 +166,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             {
                 continue;
             }
-            if (!textures.IsReady(t) || budget <= 0)
+            if (!textures.IsReady(t))
+            {
+                textures.Hurry(t);
+                ready = false;
+                continue;
+            }
+            if (budget <= 0)
             {
                 ready = false;
                 continue;

@@ -152,7 +152,7 @@ public sealed class RaylibHost : IDisposable
                 stats?.EndWork();
                 RL.PollInputEvents();
             }
-            stats?.EndFrame();
+            stats?.EndFrame(ready);
             if (first && ready)
             {
                 first = false;

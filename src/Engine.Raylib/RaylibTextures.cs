@@ -1,13 +1,15 @@
 using Raylib_cs;
 using SunnyQuiz.Engine.Hosting;
+using SunnyQuiz.Engine.Imaging;
 using SunnyQuiz.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace SunnyQuiz.Engine.Raylib;
 
 /// <summary>
-/// GPU textures. A picture file is decoded off the main thread as soon as it is asked for (many
-/// at once, in parallel), at no more than the size the window can show it, and goes up to the
+/// GPU textures. A picture file is decoded off the main thread as soon as it is asked for (or,
+/// for one loaded to be made when drawn, when it is first drawn or prefetched), a few at a time
+/// and a frame's own first, at no more than the size the window can show it, and goes up to the
 /// GPU on the main thread the first time it is drawn. Pictures no scene has used since the last
 /// scene change are let go at the next one and decoded again when asked for.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class RaylibTextures : ITextureLoader
     private const int MaxSide = 8192;
 
     private readonly Dictionary<Texture, Entry> files = new(ReferenceEqualityComparer.Instance);
+    private readonly DecodeQueue<Image> queue = new(DecodeQueue<Image>.DefaultThreads);
     private int generation;
     private (int W, int H) shown = (1920, 1080);
 
@@ -43,7 +46,7 @@ public sealed class RaylibTextures : ITextureLoader
         }
     }
 
-    public Texture? Load(string name, string filePath)
+    public Texture? Load(string name, string filePath, bool whenDrawn = false)
     {
         int w, h;
         try
@@ -67,7 +70,10 @@ public sealed class RaylibTextures : ITextureLoader
         var texture = new Texture(name, w, h, null);
         var e = new Entry(filePath, w, h) { LastUsed = generation };
         files[texture] = e;
-        Start(e);
+        if (!whenDrawn)
+        {
+            Start(e);
+        }
         return texture;
     }
 
@@ -112,7 +118,7 @@ public sealed class RaylibTextures : ITextureLoader
             }
             Start(e);
         }
-        var image = e.Decoding!.GetAwaiter().GetResult();
+        var image = queue.Wait(e.Decoding!);
         e.Decoding = null;
         if (image.Width == 0)
         {
@@ -134,6 +140,23 @@ public sealed class RaylibTextures : ITextureLoader
     /// <summary>Whether drawing the picture now would not wait for its decoding.</summary>
     internal bool IsReady(Texture texture)
         => texture.Handle is not null || !files.TryGetValue(texture, out var e) || e.Failed || e.Decoding is { IsCompleted: true };
+
+    /// <summary>A frame waits for the picture: its decoding starts now if it had not, ahead of the others.</summary>
+    internal void Hurry(Texture texture)
+    {
+        if (texture.Handle is not null || !files.TryGetValue(texture, out var e) || e.Failed)
+        {
+            return;
+        }
+        if (e.Decoding is null && e.Path is not null)
+        {
+            Start(e);
+        }
+        if (e.Decoding is { } job)
+        {
+            queue.Hurry(job);
+        }
+    }
 
     /// <summary>A new scene is being built: what the old one alone used may go once it is built.</summary>
     public void SceneChanging() => generation++;
@@ -171,8 +194,12 @@ public sealed class RaylibTextures : ITextureLoader
         if (e.Decoding is { } pending)
         {
             e.Decoding = null;
+            if (queue.Cancel(pending))
+            {
+                return; // never started
+            }
             // the decode may still be running: its pixels are freed when it ends
-            pending.ContinueWith(d =>
+            pending.Result.ContinueWith(d =>
             {
                 if (d.IsCompletedSuccessfully)
                 {
@@ -186,7 +213,7 @@ public sealed class RaylibTextures : ITextureLoader
     {
         var (sw, sh) = shown;
         var path = e.Path!;
-        e.Decoding = Task.Run(() => Decode(path, sw, sh));
+        e.Decoding = queue.Add(() => Decode(path, sw, sh));
     }
 
     // Pure CPU work (stb_image, resize, mipmaps): safe off the main thread; only the upload needs GL.
@@ -227,7 +254,7 @@ public sealed class RaylibTextures : ITextureLoader
         var texture = new Texture(name, width, height, null);
         var copy = rgba.ToArray();
         var e = new Entry(null, width, height) { Kept = true, LastUsed = generation };
-        e.Decoding = Task.Run(() => FromCopy(copy, width, height));
+        e.Decoding = queue.Add(() => FromCopy(copy, width, height));
         files[texture] = e;
         return texture;
     }
@@ -272,7 +299,7 @@ public sealed class RaylibTextures : ITextureLoader
 
         public int Height { get; } = height;
 
-        public Task<Image>? Decoding { get; set; }
+        public DecodeQueue<Image>.Job? Decoding { get; set; }
 
         public bool Reduced { get; set; }
 

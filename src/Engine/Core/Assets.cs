@@ -26,19 +26,21 @@ public sealed class Assets
 
     public string PathOf(string resourcePath) => System.IO.Path.Combine(Root, resourcePath);
 
-    /// <summary>"pictures/colors1/Red" → the sprite named "Red"; null (with a log line) if missing.</summary>
-    public Sprite? LoadSprite(string resourcePath, string? spriteName = null)
+    /// <summary>"pictures/colors1/Red" → the sprite named "Red"; null (with a log line) if missing.
+    /// A picture loaded <paramref name="whenDrawn"/> (one of many that a scene may or may not
+    /// show) is made ready when it is first drawn or <see cref="Prefetch"/>ed.</summary>
+    public Sprite? LoadSprite(string resourcePath, string? spriteName = null, bool whenDrawn = false)
     {
         if (sprites.TryGetValue(resourcePath, out var cached))
         {
-            if (cached is not null)
+            if (cached is not null && !whenDrawn)
             {
                 textures.Prefetch(cached.Texture);
             }
             return cached;
         }
         var file = PathOf(resourcePath + ".png");
-        var texture = textures.Load(resourcePath, file);
+        var texture = textures.Load(resourcePath, file, whenDrawn);
         Sprite? sprite = null;
         if (texture is null)
         {
@@ -51,6 +53,9 @@ public sealed class Assets
         sprites[resourcePath] = sprite;
         return sprite;
     }
+
+    /// <summary>The picture will be drawn soon: the loader makes it ready ahead.</summary>
+    public void Prefetch(Sprite sprite) => textures.Prefetch(sprite.Texture);
 
     /// <summary>A folder laid out like audio/ whose clips are played instead of the built-in ones,
     /// clip by clip (a parent's own voice); null for none.</summary>

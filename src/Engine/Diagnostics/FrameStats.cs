@@ -12,7 +12,8 @@ namespace SunnyQuiz.Engine.Diagnostics;
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>A scene change's work spreads over its first frames (the load, then the first draw).</summary>
+    /// <summary>A scene change's work spreads over its first frames: the load, the frames that
+    /// wait for its pictures, then the first draws, of which this many are counted with it.</summary>
     private const int SceneChangeFrames = 3;
 
     private readonly List<double> work = new();
@@ -35,8 +36,9 @@ public sealed class FrameStats
     /// <summary>Ends the frame's own work (steps and draw calls).</summary>
     public void EndWork() => workEnded = clock.GetTimestamp();
 
-    /// <summary>Ends the frame: its work and the hand-over to the display.</summary>
-    public void EndFrame()
+    /// <summary>Ends the frame: its work and the hand-over to the display. A frame that waited
+    /// for pictures (<paramref name="pictureReady"/> false) showed nothing new yet.</summary>
+    public void EndFrame(bool pictureReady = true)
     {
         long now = clock.GetTimestamp();
         double wholeMs = clock.GetElapsedTime(started, now).TotalMilliseconds;
@@ -48,7 +50,10 @@ public sealed class FrameStats
         }
         if (changeFramesLeft > 0)
         {
-            changeFramesLeft--;
+            if (pictureReady)
+            {
+                changeFramesLeft--;
+            }
             var (scene, max) = changes[^1];
             changes[^1] = (scene, Math.Max(max, wholeMs));
             return;

@@ -5,7 +5,7 @@ namespace SunnyQuiz.Engine.Hosting;
 /// <summary>Textures without a GPU: only the size, read from the PNG header.</summary>
 public sealed class HeadlessTextures : ITextureLoader
 {
-    public Texture? Load(string name, string filePath)
+    public Texture? Load(string name, string filePath, bool whenDrawn = false)
     {
         try
         {

@@ -3,8 +3,10 @@ namespace SunnyQuiz.Engine.Rendering;
 /// <summary>Makes textures. Called on the main thread only.</summary>
 public interface ITextureLoader
 {
-    /// <summary>Loads a PNG file; null when it is missing or unreadable.</summary>
-    Texture? Load(string name, string filePath);
+    /// <summary>Loads a PNG file; null when it is missing or unreadable. A picture loaded
+    /// <paramref name="whenDrawn"/> is made ready only when it is first drawn or prefetched (a
+    /// loader that decodes ahead decodes the others at once).</summary>
+    Texture? Load(string name, string filePath, bool whenDrawn = false);
 
     /// <summary>Makes a texture from decoded RGBA pixels (width × height × 4 bytes).</summary>
     Texture FromPixels(string name, int width, int height, byte[] rgba);

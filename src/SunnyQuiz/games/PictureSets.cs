@@ -42,6 +42,8 @@ public static class PictureSets
     }
 
     /// <summary>The sprites of one set; a missing file still gives a (blank) sprite with its name, so rounds keep their words.
+    /// The quiz scene holds every game's sets and plays one game: the pictures are made ready when
+    /// a game starts using them, not all at the scene's start.
     /// With <paramref name="folder"/> the same names are drawn from another folder (the patterned
     /// colours), falling back to the set's own picture where that folder has none.</summary>
     public static Sprite[] Load(string set, string? folder = null)
@@ -53,8 +55,8 @@ public static class PictureSets
             return Array.Empty<Sprite>();
         }
         return names.Select(n =>
-            (folder is null ? null : app.Assets.LoadSprite("pictures/" + folder + "/" + n, n))
-            ?? app.Assets.LoadSprite("pictures/" + set + "/" + n, n)
+            (folder is null ? null : app.Assets.LoadSprite("pictures/" + folder + "/" + n, n, whenDrawn: true))
+            ?? app.Assets.LoadSprite("pictures/" + set + "/" + n, n, whenDrawn: true)
             ?? new Sprite(n, new Texture(n, 0, 0, null))).ToArray();
     }
 }

@@ -76,9 +76,14 @@ public abstract class QuizGame : Component
         Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, SpriteToUsed[findColor].name });
     }
 
-    /// <summary>Activates the buttons, turns their taps on and records where they stand.</summary>
+    /// <summary>Activates the buttons, turns their taps on and records where they stand; the
+    /// set in use is made ready ahead of the rounds that will show it.</summary>
     protected void OpenButtons(int count)
     {
+        foreach (var sprite in SpriteToUsed)
+        {
+            App.Current.Assets.Prefetch(sprite);
+        }
         for (int i = 0; i < count; i++)
         {
             btn[i].SetActive(true);
