@@ -246,15 +246,15 @@ public sealed class RaylibTextures : ITextureLoader
         return image;
     }
 
-    /// <summary>A picture from pixels in memory (ads, cross-promotion): its mipmaps are made off the
-    /// main thread from a copy (the pixels stay the caller's) and it goes up at first draw, like a
-    /// file's. It is the caller's to unload, so it is never let go at a scene change.</summary>
+    /// <summary>A picture from pixels in memory (ads, cross-promotion): they are copied and their
+    /// mipmaps made off the main thread (the caller keeps the pixels and does not change them), and
+    /// it goes up at first draw, like a file's. It is the caller's to unload, so it is never let go
+    /// at a scene change.</summary>
     public Texture FromPixels(string name, int width, int height, byte[] rgba)
     {
         var texture = new Texture(name, width, height, null);
-        var copy = rgba.ToArray();
         var e = new Entry(null, width, height) { Kept = true, LastUsed = generation };
-        e.Decoding = queue.Add(() => FromCopy(copy, width, height));
+        e.Decoding = queue.Add(() => FromCopy(rgba, width, height));
         files[texture] = e;
         return texture;
     }

@@ -8,7 +8,8 @@ public interface ITextureLoader
     /// loader that decodes ahead decodes the others at once).</summary>
     Texture? Load(string name, string filePath, bool whenDrawn = false);
 
-    /// <summary>Makes a texture from decoded RGBA pixels (width × height × 4 bytes).</summary>
+    /// <summary>Makes a texture from decoded RGBA pixels (width × height × 4 bytes), which the
+    /// loader may read after it returns: the caller does not change them.</summary>
     Texture FromPixels(string name, int width, int height, byte[] rgba);
 
     void Unload(Texture texture);
