@@ -156,6 +156,7 @@ public sealed class RaylibHost : IDisposable
             if (first && ready)
             {
                 first = false;
+                Textures.FirstFrameShown();
                 FirstFrameDrawn?.Invoke();
             }
             due = WaitForNextFrame(clock, due, app.targetFrameRate);

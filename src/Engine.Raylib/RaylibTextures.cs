@@ -19,7 +19,11 @@ public sealed class RaylibTextures : ITextureLoader
     private const int MaxSide = 8192;
 
     private readonly Dictionary<Texture, Entry> files = new(ReferenceEqualityComparer.Instance);
-    private readonly DecodeQueue<Image> queue = new(DecodeQueue<Image>.DefaultThreads);
+    // Before the first frame there is no frame to keep on time: every core decodes the first scene.
+    private readonly DecodeQueue<Image> queue = new(Environment.ProcessorCount);
+
+    /// <summary>The window shows its first frame: from now on decoding leaves most cores to the frames.</summary>
+    public void FirstFrameShown() => queue.Threads = DecodeQueue<Image>.DefaultThreads;
     private int generation;
     private (int W, int H) shown = (1920, 1080);
 

@@ -51,7 +51,7 @@ public class DecodeQueueTests
     [Fact]
     public async Task No_more_jobs_run_at_once_than_the_queue_has_threads()
     {
-        var queue = new DecodeQueue<int>(2);
+        var queue = new DecodeQueue<int>(8) { Threads = 2 }; // as after start-up
         int now = 0, most = 0;
         var jobs = Enumerable.Range(0, 40).Select(i => queue.Add(() =>
         {

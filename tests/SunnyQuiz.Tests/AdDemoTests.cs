@@ -12,7 +12,9 @@ public class AdDemoTests : IDisposable
         var s = new StringBuilder("wait 2\ntap Level0\nwait 0.3\n");
         for (int i = 0; i < 10; i++)
         {
-            s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwait 5.6\ntap AdClose\nwait 0.5\n"); // a video counts down 5 s first
+            // a video counts down 5 s before its close appears, and an ad may come up late when its
+            // download is slow: the close is tapped when it is there (a round with no ad waits the 15 s out)
+            s.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwaitfor AdClose 15\ntap AdClose\nwait 0.5\n");
         }
         var script = Path.Combine(dir, "ads.txt");
         File.WriteAllText(script, s.ToString());

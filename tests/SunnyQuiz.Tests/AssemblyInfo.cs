@@ -1,6 +1,6 @@
 // Every test of the default collection drives the one running app (App.Current), so they run one
-// after another. The collections named in OwnProcess share nothing with it, but run beside it their
-// processes (a window, minutes of real-time play) load the machine enough that the in-process tests
-// waiting on real downloads and real time miss their bounds now and then: every collection runs in
-// turn, the whole suite in about five minutes.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = true)]
+// after another. The collections named in OwnProcess run the game in processes of their own and share
+// nothing with it: they run beside it. The in-process tests wait on the game's state (an object there,
+// a download ended), with wall-clock limits only against a hang, so the load of the processes beside
+// them does not change what they see. The Measured collection runs alone, after all of them.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

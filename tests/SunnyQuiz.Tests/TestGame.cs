@@ -56,8 +56,9 @@ internal sealed class TestGame : IDisposable
     public void Frames(int n) => HeadlessHost.Pump(App, n);
 
     /// <summary>Frames until the condition holds; while the network is busy the frames wait for
-    /// it, as on a device. False when it does not hold within the real-time limit.</summary>
-    public bool RunUntil(Func<bool> condition, double realSeconds = 10)
+    /// it, as on a device. False when it does not hold within the real-time limit (a guard against a
+    /// hang, not a measure: the machine may be busy with the tests beside this one).</summary>
+    public bool RunUntil(Func<bool> condition, double realSeconds = 30)
     {
         var clock = TimeProvider.System;
         long start = clock.GetTimestamp();

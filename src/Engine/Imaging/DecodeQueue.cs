@@ -10,10 +10,28 @@ public sealed class DecodeQueue<T>
 {
     private readonly object gate = new();
     private readonly LinkedList<Job> waiting = new();
-    private readonly int threads;
+    private int threads;
     private int running;
 
     public DecodeQueue(int threads) => this.threads = Math.Max(1, threads);
+
+    /// <summary>How many jobs may run at once; a thread over a lowered count stops after its job.</summary>
+    public int Threads
+    {
+        get { lock (gate) { return threads; } }
+        set
+        {
+            lock (gate)
+            {
+                threads = Math.Max(1, value);
+                while (running < threads && running < waiting.Count)
+                {
+                    running++;
+                    Task.Run(Work);
+                }
+            }
+        }
+    }
 
     /// <summary>A quarter of the cores, one to three: decoding keeps ahead of play and the frame keeps the rest.</summary>
     public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
@@ -78,7 +96,7 @@ public sealed class DecodeQueue<T>
             Job job;
             lock (gate)
             {
-                if (waiting.First is not { } node)
+                if (waiting.First is not { } node || running > threads)
                 {
                     running--;
                     return;

@@ -32,6 +32,7 @@ public static class ScriptParser
             string? problem = verb switch
             {
                 "wait" => parts.Length == 1 && IsNumber(parts[0]) && Num(parts[0]) >= 0 ? null : "wait takes one number of seconds",
+                "waitfor" => parts.Length == 2 && IsNumber(parts[1]) && Num(parts[1]) >= 0 ? null : "waitfor takes an object name and the most seconds to wait",
                 "tap" => parts.Length == 1 || (parts.Length == 2 && IsNumber(parts[0]) && IsNumber(parts[1])) ? null : "tap takes an object name or X Y",
                 "drag" => parts.Length == 3 && IsNumber(parts[1]) && IsNumber(parts[2]) ? null : "drag takes NAME X Y",
                 "type" => rest.Length > 0 ? null : "type takes the text to type",

@@ -17,6 +17,7 @@ public sealed class ScriptRunner
     private readonly Queue<Action> steps = new();
     private int next;
     private double waitUntil = double.NegativeInfinity;
+    private (string Name, ScriptCommand Command)? waitingFor;
 
     /// <param name="screenshot">Saves the window to a file; null where there is no window.</param>
     public ScriptRunner(App app, IReadOnlyList<ScriptCommand> commands, Action<string>? screenshot)
@@ -40,7 +41,20 @@ public sealed class ScriptRunner
             steps.Dequeue()();
             return;
         }
-        if (app.time < waitUntil - 1e-6)
+        if (waitingFor is { } w)
+        {
+            if (GameObject.Find(w.Name) is null && app.time < waitUntil - 1e-6)
+            {
+                return;
+            }
+            if (GameObject.Find(w.Name) is null)
+            {
+                app.Log.Write("script line " + w.Command.Line + ": " + w.Name + " did not appear within " + w.Command.Args[1] + " s");
+            }
+            waitingFor = null;
+            waitUntil = double.NegativeInfinity;
+        }
+        else if (app.time < waitUntil - 1e-6)
         {
             return;
         }
@@ -63,6 +77,11 @@ public sealed class ScriptRunner
             case "wait":
                 // "wait 1" lets one second of game time pass from this frame on.
                 waitUntil = app.time + ScriptParser.Num(c.Args[0]);
+                break;
+            case "waitfor":
+                // "waitfor AdClose 15" goes on once an active object of that name is there, or after 15 s of game time
+                waitingFor = (c.Args[0], c);
+                waitUntil = app.time + ScriptParser.Num(c.Args[1]);
                 break;
             case "tap":
                 if (c.Args.Length == 2)
