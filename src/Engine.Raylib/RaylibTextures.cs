@@ -223,6 +223,18 @@ public sealed class RaylibTextures : ITextureLoader
     // Pure CPU work (stb_image, resize, mipmaps): safe off the main thread; only the upload needs GL.
     private static Image Decode(string path, int shownWidth, int shownHeight)
     {
+        // Every picture file is made at the largest size it is drawn at in a play area 1440 pixels
+        // high, so at a smaller play area it needs only that share of its pixels: an answer picture
+        // made at 694 is never over 347 at 720, however much it grows (and a backdrop at 800 × 450
+        // needs no 2560 × 1440). Fewer pixels to resize, mipmap, upload and keep.
+        double scale = Math.Min(1.0, Math.Min((double)shownWidth / SourceWidth, (double)shownHeight / SourceHeight));
+        // the largest pictures come at half size too: at half or less, that file, not the whole one shrunk
+        string half = Path.ChangeExtension(path, ".half.png");
+        if (scale <= 0.5 && File.Exists(half))
+        {
+            path = half;
+            scale *= 2;
+        }
         var image = RL.LoadImage(path);
         if (image.Width == 0)
         {
@@ -232,11 +244,6 @@ public sealed class RaylibTextures : ITextureLoader
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         }
-        // Every picture file is made at the largest size it is drawn at in a play area 1440 pixels
-        // high, so at a smaller play area it needs only that share of its pixels: an answer picture
-        // made at 694 is never over 347 at 720, however much it grows (and a backdrop at 800 × 450
-        // needs no 2560 × 1440). Fewer pixels to resize, mipmap, upload and keep.
-        double scale = Math.Min(1.0, Math.Min((double)shownWidth / SourceWidth, (double)shownHeight / SourceHeight));
         if (scale < 0.95)
         {
             RL.ImageResize(ref image, Math.Max(1, (int)Math.Round(image.Width * scale)), Math.Max(1, (int)Math.Round(image.Height * scale)));

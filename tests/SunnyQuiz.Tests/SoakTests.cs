@@ -66,12 +66,27 @@ public class SoakTests : IDisposable
             }
         }
         // What is still reachable after a full collection may not climb: the board adds a sticker a visit, a few
-        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB.
-        var live = health.Skip(health.Count / 4).Select(h => h.GetProperty("live_mb").GetDouble()).ToList();
-        int third = live.Count / 3;
-        double earlyMax = live.Take(third).Max();
-        double lateMax = live.TakeLast(third).Max();
-        Assert.True(lateMax <= earlyMax + 0.15, "the managed heap after a full collection grew from " + earlyMax + " MB to " + lateMax + " MB: " + string.Join(",", live));
+        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB. Compared scene by
+        // scene (each holds its own), by the middle sample of the first and the last third: a leak moves
+        // them all, while a download or an ad's picture in hand at one sample's moment moves that one only.
+        foreach (var scene in health.Skip(health.Count / 4).GroupBy(h => h.GetProperty("scene").GetString()))
+        {
+            var live = scene.Select(h => h.GetProperty("live_mb").GetDouble()).ToList();
+            int third = live.Count / 3;
+            if (third < 2)
+            {
+                continue;
+            }
+            double early = Median(live.Take(third));
+            double late = Median(live.TakeLast(third));
+            Assert.True(late <= early + 0.15, "the managed heap after a full collection grew in " + scene.Key + " from " + early + " MB to " + late + " MB: " + string.Join(",", live));
+        }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     public void Dispose() => Directory.Delete(dir, true);

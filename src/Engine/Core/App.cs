@@ -192,7 +192,10 @@ public sealed class App : IDisposable
         // what the frame stored goes to the disk together
         Settings.Flush();
         Save.Flush();
-        if (Trace is not null && time >= nextHealth)
+        // taken when no download or work off the main thread is under way (what those hold for a
+        // moment is not what a leak keeps), unless that never happens for ten seconds
+        bool quiet = Http.InFlight == 0 && Work.InFlight == 0;
+        if (Trace is not null && time >= nextHealth && (quiet || time >= nextHealth + 10))
         {
             nextHealth = time + HealthEverySeconds;
             TraceHealth();

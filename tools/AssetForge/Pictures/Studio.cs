@@ -49,5 +49,24 @@ public sealed class Studio
         var path = Path.Combine(outDir, picture.File);
         if (smallest) PngFile.SaveSmallest(image, path);
         else PngFile.Save(image, path);
+        if (!smallest && Math.Max(picture.Width, picture.Height) > HalfAbove)
+        {
+            using var half = Half(image);
+            PngFile.Save(half, Path.ChangeExtension(path, ".half.png"));
+        }
+    }
+
+    /// <summary>Pictures larger than this on a side (the backdrops, the panel) also come at half size,
+    /// "NAME.half.png": a window whose play area is at most 720 high decodes that, a quarter of the
+    /// pixels, instead of the whole and shrinking it.</summary>
+    public const int HalfAbove = 1600;
+
+    static SKImage Half(SKImage image)
+    {
+        var info = new SKImageInfo(image.Width / 2, image.Height / 2, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.DrawImage(image, new SKRect(0, 0, info.Width, info.Height), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        return surface.Snapshot();
     }
 }
