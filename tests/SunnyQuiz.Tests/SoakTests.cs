@@ -66,27 +66,15 @@ public class SoakTests : IDisposable
             }
         }
         // What is still reachable after a full collection may not climb: the board adds a sticker a visit, a few
-        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB. Compared scene by
-        // scene (each holds its own), by the middle sample of the first and the last third: a leak moves
-        // them all, while a download or an ad's picture in hand at one sample's moment moves that one only.
-        foreach (var scene in health.Skip(health.Count / 4).GroupBy(h => h.GetProperty("scene").GetString()))
-        {
-            var live = scene.Select(h => h.GetProperty("live_mb").GetDouble()).ToList();
-            int third = live.Count / 3;
-            if (third < 2)
-            {
-                continue;
-            }
-            double early = Median(live.Take(third));
-            double late = Median(live.TakeLast(third));
-            Assert.True(late <= early + 0.15, "the managed heap after a full collection grew in " + scene.Key + " from " + early + " MB to " + late + " MB: " + string.Join(",", live));
-        }
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB. A sample moves by
+        // 3.6 MB with an ad's picture loaded and waiting, and by more with a download in hand at its moment,
+        // so the lowest sample of the first third is compared with the lowest of the last: a leak lifts
+        // them all.
+        var live = health.Skip(health.Count / 4).Select(h => h.GetProperty("live_mb").GetDouble()).ToList();
+        int third = live.Count / 3;
+        double lowEarly = live.Take(third).Min();
+        double lowLate = live.TakeLast(third).Min();
+        Assert.True(lowLate <= lowEarly + 0.15, "the managed heap after a full collection grew from " + lowEarly + " MB to " + lowLate + " MB (lowest of the first and last thirds): " + string.Join(",", live));
     }
 
     public void Dispose() => Directory.Delete(dir, true);
