@@ -22,13 +22,14 @@ public sealed class RaylibTextures : ITextureLoader
     // Before the first frame there is no frame to keep on time: every core decodes the first scene.
     private readonly DecodeQueue<Image> queue = new(Environment.ProcessorCount);
 
-    /// <summary>The window shows its first frame: from now on decoding leaves most cores to the frames.</summary>
-    public void FirstFrameShown() => queue.Threads = DecodeQueue<Image>.DefaultThreads;
     private int generation;
     private (int W, int H) shown = (1920, 1080);
 
     /// <summary>The play area the picture files are made for.</summary>
     private const int SourceWidth = 2560, SourceHeight = 1440;
+
+    /// <summary>The window shows its first frame: from now on decoding leaves most cores to the frames.</summary>
+    public void FirstFrameShown() => queue.Threads = DecodeQueue<Image>.DefaultThreads;
 
     /// <summary>The play area's size in window pixels: no picture is drawn larger.</summary>
     public void ShowAt(int width, int height)
