@@ -16,6 +16,9 @@ public sealed class AdNetworkClient
     private readonly TimeProvider clock;
     private readonly Random fill;
     private readonly Lock gate = new();
+    // a network's placements load together at start: their pictures (a full-screen one is 3.7 MB
+    // decoded, as much again while it decodes) are decoded one after another, not all at once
+    private readonly SemaphoreSlim decoding = new(1, 1);
     private readonly Dictionary<string, DateTimeOffset> lastFailure = new(StringComparer.Ordinal);
     private int failedRounds;
     private DateTimeOffset nextTry;
@@ -190,7 +193,17 @@ public sealed class AdNetworkClient
         {
             return (null, "Network error: " + picture.error, true);
         }
-        var decoded = ImageCodec.Decode(picture.bytes, out var problem);
+        await decoding.WaitAsync().ConfigureAwait(false);
+        RgbaImage? decoded;
+        string? problem;
+        try
+        {
+            decoded = ImageCodec.Decode(picture.bytes, out problem);
+        }
+        finally
+        {
+            decoding.Release();
+        }
         return decoded is null ? (null, "Invalid creative: " + problem, false) : (new AdCreative(kind, decoded, seconds), "", false);
     }
 }
