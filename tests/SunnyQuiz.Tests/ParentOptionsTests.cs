@@ -20,9 +20,7 @@ public class ParentOptionsTests : IDisposable
             game.Tap("settingOpen");
             game.Tap("ParentOpen");
             Assert.Null(GameObject.Find("ParentPanel")); // not before the gate
-            var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
-            gate.textInput!.text = "1980";
-            gate.checkYearBirth();
+            game.AnswerGate("1980");
             Assert.NotNull(GameObject.Find("ParentPanel"));
             Assert.Equal("One-switch play: Off", Label("ParentsingleSwitch"));
             game.Tap("ParentsingleSwitch");

@@ -300,9 +300,7 @@ public class ProgressTests : IDisposable
             game.Tap("settingOpen");
             game.Tap("ParentOpen");
             Assert.Null(GameObject.Find("ProgressForget")); // only behind the gate
-            var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
-            gate.textInput!.text = "1980";
-            gate.checkYearBirth();
+            game.AnswerGate("1980");
             Assert.Equal("Practise what is hard: Off", Label("ParentpractiseHard"));
             game.Tap("ParentpractiseHard");
             Assert.Equal("Practise what is hard: On", Label("ParentpractiseHard"));

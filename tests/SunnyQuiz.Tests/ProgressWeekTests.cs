@@ -87,9 +87,7 @@ public class ProgressWeekTests : IDisposable
         game.Frames(1);
         game.Tap("settingOpen");
         game.Tap("ParentOpen");
-        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
-        gate.textInput!.text = "1984";
-        gate.checkYearBirth();
+        game.AnswerGate("1984");
         game.Tap("ProgressOpen");
         var page = GameObject.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
 

@@ -4,6 +4,7 @@ using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Platform;
 using SunnyQuiz.Scenes;
+using SunnyQuiz.Settings;
 
 namespace SunnyQuiz.Tests;
 
@@ -75,6 +76,14 @@ internal sealed class TestGame : IDisposable
             }
         }
         return true;
+    }
+
+    /// <summary>A grown-up types a year of birth into the open parental gate and confirms it.</summary>
+    public void AnswerGate(string year)
+    {
+        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
+        gate.textInput!.text = year;
+        gate.checkYearBirth();
     }
 
     public bool Logged(string line) => App.Log.Lines.Contains(line);

@@ -43,11 +43,12 @@ public sealed class ScriptRunner
         }
         if (waitingFor is { } w)
         {
-            if (GameObject.Find(w.Name) is null && app.time < waitUntil - 1e-6)
+            bool there = GameObject.Find(w.Name) is not null;
+            if (!there && app.time < waitUntil - 1e-6)
             {
                 return;
             }
-            if (GameObject.Find(w.Name) is null)
+            if (!there)
             {
                 app.Log.Write("script line " + w.Command.Line + ": " + w.Name + " did not appear within " + w.Command.Args[1] + " s");
             }
