@@ -66,15 +66,17 @@ public class SoakTests : IDisposable
             }
         }
         // What is still reachable after a full collection may not climb: the board adds a sticker a visit, a few
-        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB. A sample moves by
-        // 3.6 MB with an ad's picture loaded and waiting, and by more with a download in hand at its moment,
-        // so the lowest sample of the first third is compared with the lowest of the last: a leak lifts
-        // them all.
+        // KB in all; keeping every destroyed object of the 300 rounds alive adds 0.25 MB. The samples fall into
+        // a few states (an ad's picture loaded and waiting or not: 3.6 MB apart; now and then a download in
+        // hand), so each sample of the last third is compared with the nearest of the first third, the
+        // same state: a leak lifts every state, and the middle of those rises shows it.
         var live = health.Skip(health.Count / 4).Select(h => h.GetProperty("live_mb").GetDouble()).ToList();
         int third = live.Count / 3;
-        double lowEarly = live.Take(third).Min();
-        double lowLate = live.TakeLast(third).Min();
-        Assert.True(lowLate <= lowEarly + 0.15, "the managed heap after a full collection grew from " + lowEarly + " MB to " + lowLate + " MB (lowest of the first and last thirds): " + string.Join(",", live));
+        var first = live.Take(third).ToList();
+        var rises = live.TakeLast(third).Select(v => v - first.MinBy(e => Math.Abs(e - v))).Order().ToList();
+        double rise = rises[rises.Count / 2];
+        Assert.True(rise <= 0.15, "the managed heap after a full collection rose by " + rise.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)
+            + " MB from the first third to the last, sample for sample: " + string.Join(",", live));
     }
 
     public void Dispose() => Directory.Delete(dir, true);
