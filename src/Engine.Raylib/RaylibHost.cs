@@ -80,6 +80,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Raised once, after the first frame has been drawn.</summary>
     public event Action? FirstFrameDrawn;
 
+    /// <summary>When set, the window comes to the front each time this file is touched (looked at
+    /// once every second's worth of frames: a stat, no more).</summary>
+    public RaiseFile? RaiseOnTouch { get; set; }
+
     public void Run(App app, FrameStats? stats = null)
     {
         OpenWindow();
@@ -95,6 +99,7 @@ public sealed class RaylibHost : IDisposable
         long lastFrameStart = due;
         int stillFrames = 0;
         int framesWaited = 0;
+        int framesSinceRaiseLook = 0;
         bool first = true;
         while (!app.QuitRequested)
         {
@@ -159,8 +164,27 @@ public sealed class RaylibHost : IDisposable
                 Textures.FirstFrameShown();
                 FirstFrameDrawn?.Invoke();
             }
+            if (RaiseOnTouch is not null && ++framesSinceRaiseLook >= app.targetFrameRate)
+            {
+                framesSinceRaiseLook = 0;
+                if (RaiseOnTouch.Touched())
+                {
+                    Raise(app);
+                }
+            }
             due = WaitForNextFrame(clock, due, app.targetFrameRate);
         }
+    }
+
+    /// <summary>Restored if minimised, then given the focus (a window manager may still only flag it).</summary>
+    private static void Raise(App app)
+    {
+        if (RL.IsWindowMinimized())
+        {
+            RL.RestoreWindow();
+        }
+        RL.SetWindowFocused();
+        app.Log.Write("window raised: the game was started again");
     }
 
     // The frame limiter sleeps (Raylib's own ends each frame in a busy wait, CPU for nothing).

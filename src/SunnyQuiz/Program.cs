@@ -4,6 +4,7 @@ using SunnyQuiz.Engine.Diagnostics;
 using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Engine.Raylib;
 using SunnyQuiz.Engine.Scripting;
+using SunnyQuiz.Engine.Storage;
 #if MAKER_SERVICE
 using SunnyQuiz.MakerService;
 #endif
@@ -38,7 +39,21 @@ public static class Program
             return 1;
         }
 
+        // One game per data folder: each store write replaces its whole file, so a second game
+        // would undo the first one's stickers. Held before anything of this start comes up.
+        string dataFolder = options.DataFolder();
         var early = new List<string>();
+        using var folderLock = HoldDataFolder(dataFolder, early);
+        if (folderLock is { HeldElsewhere: true })
+        {
+            Console.Error.WriteLine("SunnyQuiz: already running on " + dataFolder);
+            if (options.Headless)
+            {
+                return 2;
+            }
+            RaiseFile.Touch(dataFolder);
+            return 0;
+        }
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), options.Config, early.Add);
         if (options.Kiosk)
         {
@@ -50,7 +65,7 @@ public static class Program
         }
         try
         {
-            return Play(options, script, settings, early);
+            return Play(options, script, settings, dataFolder, early);
         }
         finally
         {
@@ -100,16 +115,18 @@ public static class Program
     }
 
     /// <summary>The app on its host (the window, or headless), until it quits or the script ends.</summary>
-    private static int Play(CommandLine options, IReadOnlyList<ScriptCommand>? script, GameSettings settings, List<string> early)
+    private static int Play(CommandLine options, IReadOnlyList<ScriptCommand>? script, GameSettings settings, string dataFolder, List<string> early)
     {
         var baseDir = AppContext.BaseDirectory;
-        string dataFolder = options.DataFolder();
         using var logFile = options.Log is null ? null : new StreamWriter(options.Log, append: false) { AutoFlush = true };
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
 
         RaylibAudio? audio = null;
         RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, Path.Combine(baseDir, "assets", "fonts", "Andika-Regular.ttf"));
-        string? dataProblem = MakeDataFolder(dataFolder);
+        if (window is not null)
+        {
+            window.RaiseOnTouch = new RaiseFile(dataFolder);
+        }
         var app = new App(new AppServices
         {
             AssetsRoot = Path.Combine(baseDir, "assets"),
@@ -127,10 +144,6 @@ public static class Program
             foreach (var line in early)
             {
                 app.Log.Write(line);
-            }
-            if (dataProblem is not null)
-            {
-                app.Log.Write(dataProblem);
             }
             if (settings.Parent.kiosk)
             {
@@ -161,17 +174,24 @@ public static class Program
         }
     }
 
-    /// <summary>Makes the data folder; what went wrong, for the log, or null.</summary>
-    private static string? MakeDataFolder(string dataFolder)
+    /// <summary>Makes the data folder and locks it; a folder that cannot be made or locked is
+    /// played on without the lock, with a line for the log (the stores say what they cannot write).</summary>
+    private static FolderLock? HoldDataFolder(string dataFolder, List<string> early)
     {
         try
         {
             Directory.CreateDirectory(dataFolder);
-            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return "Data folder " + dataFolder + " cannot be made: " + ex.Message;
+            early.Add("Data folder " + dataFolder + " cannot be made: " + ex.Message);
+            return null;
         }
+        var held = FolderLock.Take(dataFolder);
+        if (held.Problem is not null)
+        {
+            early.Add("Data folder " + dataFolder + " cannot be locked, so a second start could play beside this one: " + held.Problem);
+        }
+        return held;
     }
 }
