@@ -83,6 +83,17 @@ public class StorageFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_opened_is_reported_and_the_game_plays_on()
+    {
+        var data = Path.Combine(dir, "unlockable");
+        Directory.CreateDirectory(Path.Combine(data, "running.lock")); // a folder where the lock file goes
+        var lines = Play(data, 1);
+        Assert.Contains(lines, l => l.StartsWith("Data folder " + data + " cannot be locked", StringComparison.Ordinal));
+        Assert.Contains("sticker placed", lines);
+        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
+
+    [Fact]
     public void Garbage_in_every_stored_file_is_moved_aside_and_the_game_starts_as_new()
     {
         var data = Path.Combine(dir, "garbage");
