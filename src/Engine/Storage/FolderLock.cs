@@ -38,6 +38,7 @@ public sealed class FolderLock : IDisposable
         FileStream stream;
         try
         {
+            // not inheritable (.NET's default): a browser the game starts does not keep the folder after it
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException ex) when (HeldByAnother(ex))
