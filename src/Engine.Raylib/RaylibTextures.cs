@@ -271,6 +271,18 @@ public sealed class RaylibTextures : ITextureLoader
         return texture;
     }
 
+    /// <summary>A checked picture file, decoded when it is first needed; the caller's to unload, like pixels.</summary>
+    public Texture FromChecked(string name, CheckedPicture picture)
+    {
+        var texture = new Texture(name, picture.Width, picture.Height, null);
+        var e = new Entry(null, picture.Width, picture.Height) { Kept = true, LastUsed = generation };
+        e.Decoding = queue.Add(() => ImageCodec.Decode(picture.File, out _) is { } image && image.Width == picture.Width && image.Height == picture.Height
+            ? FromCopy(image.Pixels, image.Width, image.Height)
+            : default);
+        files[texture] = e;
+        return texture;
+    }
+
     private static unsafe Image FromCopy(byte[] rgba, int width, int height)
     {
         fixed (byte* p = rgba)

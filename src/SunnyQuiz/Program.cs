@@ -137,6 +137,7 @@ public static class Program
             Trace = traceStream,
             LogSink = logFile is null ? null : logFile.WriteLine,
             Headless = options.Headless,
+            TrimMemory = true,
         });
         using var signals = ShutdownSignals.Register(app);
         try

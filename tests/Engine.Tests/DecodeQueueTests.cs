@@ -68,4 +68,25 @@ public class DecodeQueueTests
         Assert.Equal(Enumerable.Range(0, 40), results);
         Assert.InRange(most, 1, 2);
     }
+
+    [Fact]
+    public async Task A_job_that_ran_lets_go_of_what_its_work_held()
+    {
+        // a texture keeps its job until first drawn; pixels handed over must not live as long
+        var queue = new DecodeQueue<int>(1);
+        var (job, pixels) = AddHolding(queue);
+        Assert.Equal(1 << 20, await job.Result.WaitAsync(Patience));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(pixels.IsAlive);
+        GC.KeepAlive(job);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (DecodeQueue<int>.Job, WeakReference) AddHolding(DecodeQueue<int> queue)
+    {
+        var buffer = new byte[1 << 20];
+        return (queue.Add(() => buffer.Length), new WeakReference(buffer));
+    }
 }

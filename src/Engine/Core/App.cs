@@ -37,6 +37,7 @@ public sealed class App : IDisposable
         current = this;
         StaticsReset?.Invoke();
         Headless = services.Headless;
+        Trim = services.TrimMemory ? new MemoryTrim() : null;
         Clock = services.Clock;
         Log = new DiagnosticLog();
         if (services.Trace is not null)
@@ -195,12 +196,23 @@ public sealed class App : IDisposable
         // taken when no download or work off the main thread is under way (what those hold for a
         // moment is not what a leak keeps), unless that never happens for ten seconds
         bool quiet = Http.InFlight == 0 && Work.InFlight == 0;
+        if (Trim?.Step(quiet) is { } paused && Trace is not null)
+        {
+            Trace.Write("trim", w =>
+            {
+                w.WriteNumber("pause_ms", Math.Round(paused.TotalMilliseconds, 2));
+                w.WriteNumber("committed_mb", Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, 1));
+            });
+        }
         if (Trace is not null && time >= nextHealth && (quiet || time >= nextHealth + 10))
         {
             nextHealth = time + HealthEverySeconds;
             TraceHealth();
         }
     }
+
+    /// <summary>Hands memory back after bursts of large buffers (downloads and their pictures).</summary>
+    public MemoryTrim? Trim { get; }
 
     /// <summary>How often a traced run records its own health (handlers, objects, memory).</summary>
     public double HealthEverySeconds { get; set; } = 60;

@@ -33,6 +33,10 @@ public sealed class AppServices
     /// <summary>Replaces the network (tests); null for the real one.</summary>
     public HttpMessageHandler? HttpHandler { get; init; }
 
+    /// <summary>Whether the app hands memory back after bursts of large buffers (<see cref="MemoryTrim"/>):
+    /// the program's own; off where many apps share a process (tests), as the collection is the process's.</summary>
+    public bool TrimMemory { get; init; }
+
     /// <summary>True for the headless host.</summary>
     public bool Headless { get; init; }
 }

@@ -1,3 +1,4 @@
+using SunnyQuiz.Engine.Imaging;
 using SunnyQuiz.Engine.Rendering;
 
 namespace SunnyQuiz.Engine.Hosting;
@@ -29,6 +30,8 @@ public sealed class HeadlessTextures : ITextureLoader
     }
 
     public Texture FromPixels(string name, int width, int height, byte[] rgba) => new(name, width, height, null);
+
+    public Texture FromChecked(string name, CheckedPicture picture) => new(name, picture.Width, picture.Height, null);
 
     public void Unload(Texture texture)
     {

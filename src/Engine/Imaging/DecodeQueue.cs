@@ -113,6 +113,10 @@ public sealed class DecodeQueue<T>
     {
         private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+        // let go once run: what the work holds (pixels handed over to be copied) is not kept for
+        // as long as the job is
+        private Func<T>? work = work;
+
         /// <summary>Its place in the queue while it waits; null once taken.</summary>
         public LinkedListNode<Job>? Node { get; set; }
 
@@ -122,9 +126,14 @@ public sealed class DecodeQueue<T>
 
         public void Run()
         {
+            var run = Interlocked.Exchange(ref work, null);
+            if (run is null)
+            {
+                return;
+            }
             try
             {
-                done.SetResult(work());
+                done.SetResult(run());
             }
             catch (Exception ex)
             {

@@ -67,6 +67,10 @@ public static class ImageCodec
         }
     }
 
+    /// <summary>Decodes the picture to check it and keeps only its file; null and a reason as <see cref="Decode"/>.</summary>
+    public static CheckedPicture? Check(byte[] data, out string problem, int maxSide = DefaultMaxSide)
+        => Decode(data, out problem, maxSide) is { } image ? new CheckedPicture(image.Width, image.Height, data) : null;
+
     public static byte[] EncodePng(RgbaImage image)
     {
         using var output = new MemoryStream();

@@ -1,3 +1,5 @@
+using SunnyQuiz.Engine.Imaging;
+
 namespace SunnyQuiz.Engine.Rendering;
 
 /// <summary>Makes textures. Called on the main thread only.</summary>
@@ -11,6 +13,10 @@ public interface ITextureLoader
     /// <summary>Makes a texture from decoded RGBA pixels (width × height × 4 bytes), which the
     /// loader may read after it returns: the caller does not change them.</summary>
     Texture FromPixels(string name, int width, int height, byte[] rgba);
+
+    /// <summary>Makes a texture from a checked picture file, decoded off the main thread (a frame
+    /// that draws it first waits for it, as for any picture not ready).</summary>
+    Texture FromChecked(string name, CheckedPicture picture);
 
     void Unload(Texture texture);
 

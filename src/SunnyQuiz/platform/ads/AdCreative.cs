@@ -2,5 +2,6 @@ using SunnyQuiz.Engine.Imaging;
 
 namespace SunnyQuiz.Platform.Ads;
 
-/// <summary>A test creative as the networks serve it: its picture and, for a video, how long it runs.</summary>
-public sealed record AdCreative(string Kind, RgbaImage Picture, float Seconds);
+/// <summary>A test creative as the networks serve it: its picture (checked, kept as its file until
+/// shown) and, for a video, how long it runs.</summary>
+public sealed record AdCreative(string Kind, CheckedPicture Picture, float Seconds);

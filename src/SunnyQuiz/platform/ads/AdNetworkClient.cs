@@ -194,11 +194,11 @@ public sealed class AdNetworkClient
             return (null, "Network error: " + picture.error, true);
         }
         await decoding.WaitAsync().ConfigureAwait(false);
-        RgbaImage? decoded;
+        CheckedPicture? decoded;
         string? problem;
         try
         {
-            decoded = ImageCodec.Decode(picture.bytes, out problem);
+            decoded = ImageCodec.Check(picture.bytes, out problem);
         }
         finally
         {

@@ -76,7 +76,7 @@ public sealed class AdScreen : Component
         }
         var picture = banner.GetComponent<Picture>()!;
         Release(ref bannerTexture);
-        bannerTexture = App.Current.Textures.FromPixels("ad-banner", creative.Picture.Width, creative.Picture.Height, creative.Picture.Pixels);
+        bannerTexture = App.Current.Textures.FromChecked("ad-banner", creative.Picture);
         picture.sprite = new Sprite("banner", bannerTexture);
         picture.fill = Rgba.Clear;
         banner.SetActive(true);
@@ -95,7 +95,7 @@ public sealed class AdScreen : Component
         full.AddComponent(new BoxCollider { size = size, order = FullOrder });
         var art = new GameObject("AdCreative");
         art.transform.SetParent(full.transform);
-        fullTexture = App.Current.Textures.FromPixels("ad-" + creative.Kind, creative.Picture.Width, creative.Picture.Height, creative.Picture.Pixels);
+        fullTexture = App.Current.Textures.FromChecked("ad-" + creative.Kind, creative.Picture);
         art.AddComponent(new Picture
         {
             sprite = new Sprite(creative.Kind, fullTexture),

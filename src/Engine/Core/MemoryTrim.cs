@@ -1,0 +1,40 @@
+namespace SunnyQuiz.Engine.Core;
+
+/// <summary>
+/// Gives memory back after bursts of large buffers. A downloaded file, its decoded pixels and
+/// their scaled copy are large objects: the collector frees them only in a full collection and
+/// keeps the space they held committed, so a burst of downloads left tens of megabytes with the
+/// process long after the game had let go of them. Once enough has been allocated since the last
+/// trim, the next frame with no download and no work off the main thread runs one full collection
+/// that also compacts the large objects and hands the free space back to the system (a few
+/// milliseconds with this game's heap).
+/// </summary>
+public sealed class MemoryTrim
+{
+    /// <summary>Allocated since the last trim before the next one: a decoded full-screen picture
+    /// and its file, or a row of catalogue pictures; steady play allocates this in a minute or so.</summary>
+    public const long AfterBytes = 6L << 20;
+
+    private readonly long afterBytes;
+    private long allocatedAtLast = GC.GetTotalAllocatedBytes();
+
+    public MemoryTrim(long afterBytes = AfterBytes) => this.afterBytes = afterBytes;
+
+    public int Count { get; private set; }
+
+    /// <summary>Once a frame: trims when due and <paramref name="quiet"/>; the pause it took, or null.</summary>
+    public TimeSpan? Step(bool quiet)
+    {
+        long allocated = GC.GetTotalAllocatedBytes();
+        if (!quiet || allocated - allocatedAtLast < afterBytes)
+        {
+            return null;
+        }
+        var paused = GC.GetTotalPauseDuration();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        allocatedAtLast = GC.GetTotalAllocatedBytes();
+        Count++;
+        return GC.GetTotalPauseDuration() - paused;
+    }
+}
