@@ -137,7 +137,8 @@ public static class Program
             Trace = traceStream,
             LogSink = logFile is null ? null : logFile.WriteLine,
             Headless = options.Headless,
-            TrimMemory = true,
+            // the window's: a headless run is a script's, often one of many apps in a test's process
+            TrimMemory = window is not null,
         });
         using var signals = ShutdownSignals.Register(app);
         try

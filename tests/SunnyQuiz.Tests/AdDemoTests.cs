@@ -35,7 +35,7 @@ public class AdDemoTests : IDisposable
         return File.ReadAllLines(log);
     }
 
-    private static int At(string[] lines, string line, int from = 0) => Array.IndexOf(lines, line, from);
+    private static int At(string[] lines, string line, int from = 0) => from < 0 ? -1 : Array.IndexOf(lines, line, from);
 
     [Fact]
     public void With_the_service_an_ad_break_comes_after_the_threshold_and_the_round_starts_again()
@@ -49,7 +49,7 @@ public class AdDemoTests : IDisposable
         int closed = At(lines, "Ads Closed", ad);
         int reset = At(lines, "Reset Game", closed);
         int next = At(lines, "not to ads", reset);
-        Assert.True(closed > ad && reset > closed && next > reset);
+        Assert.True(closed > ad && reset > closed && next > reset, string.Join("\n", lines));
     }
 
     [Fact]

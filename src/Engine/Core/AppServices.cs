@@ -34,7 +34,7 @@ public sealed class AppServices
     public HttpMessageHandler? HttpHandler { get; init; }
 
     /// <summary>Whether the app hands memory back after bursts of large buffers (<see cref="MemoryTrim"/>):
-    /// the program's own; off where many apps share a process (tests), as the collection is the process's.</summary>
+    /// the window's; off where apps may share a process (headless runs, tests), as the collection is the process's.</summary>
     public bool TrimMemory { get; init; }
 
     /// <summary>True for the headless host.</summary>
