@@ -263,23 +263,20 @@ public sealed class RaylibTextures : ITextureLoader
     /// it goes up at first draw, like a file's. It is the caller's to unload, so it is never let go
     /// at a scene change.</summary>
     public Texture FromPixels(string name, int width, int height, byte[] rgba)
+        => Kept(name, width, height, () => FromCopy(rgba, width, height));
+
+    /// <summary>A checked picture file, decoded off the main thread like pixels copied; the caller's to unload, like them.</summary>
+    public Texture FromChecked(string name, CheckedPicture picture)
+        => Kept(name, picture.Width, picture.Height, () =>
+            ImageCodec.Decode(picture.File, out _) is { } image && image.Width == picture.Width && image.Height == picture.Height
+                ? FromCopy(image.Pixels, image.Width, image.Height)
+                : default);
+
+    /// <summary>A picture made in memory by <paramref name="make"/> on the decode queue, never let go at a scene change.</summary>
+    private Texture Kept(string name, int width, int height, Func<Image> make)
     {
         var texture = new Texture(name, width, height, null);
-        var e = new Entry(null, width, height) { Kept = true, LastUsed = generation };
-        e.Decoding = queue.Add(() => FromCopy(rgba, width, height));
-        files[texture] = e;
-        return texture;
-    }
-
-    /// <summary>A checked picture file, decoded when it is first needed; the caller's to unload, like pixels.</summary>
-    public Texture FromChecked(string name, CheckedPicture picture)
-    {
-        var texture = new Texture(name, picture.Width, picture.Height, null);
-        var e = new Entry(null, picture.Width, picture.Height) { Kept = true, LastUsed = generation };
-        e.Decoding = queue.Add(() => ImageCodec.Decode(picture.File, out _) is { } image && image.Width == picture.Width && image.Height == picture.Height
-            ? FromCopy(image.Pixels, image.Width, image.Height)
-            : default);
-        files[texture] = e;
+        files[texture] = new Entry(null, width, height) { Kept = true, LastUsed = generation, Decoding = queue.Add(make) };
         return texture;
     }
 

@@ -48,12 +48,11 @@ public class RealClickTests : IDisposable
         var config = Path.Combine(dir, "config.json");
         File.WriteAllText(config, "{\"window\": {\"width\": " + width + ", \"height\": " + height + "}, \"ads\": {\"url\": \"\", \"probeUrl\": \"\", \"creativesUrl\": \"\"}, \"promo\": {\"url\": \"\"}}");
         var driver = new StringBuilder();
-        driver.AppendLine("set -u");
         driver.Append("dotnet '").Append(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll")).Append("' --script '").Append(script)
             .Append("' --log '").Append(log).Append("' --trace '").Append(trace).Append("' --data '").Append(Path.Combine(dir, "data"))
             .Append("' --config '").Append(config).AppendLine("' &");
         driver.AppendLine("game=$!");
-        driver.AppendLine("for i in $(seq 1 600); do grep -q 'first frame drawn' '" + log + "' 2>/dev/null && break; sleep 0.05; done");
+        driver.AppendLine("up '" + log + "'");
         driver.AppendLine("sleep 0.5");
         driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
         foreach (int hold in Holds)
@@ -69,14 +68,7 @@ public class RealClickTests : IDisposable
             driver.AppendLine("sleep 1.0");
         }
         driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
-        var driverFile = Path.Combine(dir, "driver.sh");
-        File.WriteAllText(driverFile, driver.ToString());
-
-        (int code, string output) = (0, "");
-        lock (WindowTests.OneDisplayAtATime)
-        {
-            (code, output) = ExternalTool.Run("xvfb-run", null, "-a", "-s", "-screen 0 1280x720x24", "bash", driverFile);
-        }
+        var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
         Assert.True(code == 0, output);
         Assert.Contains("game ended 0", output);
         var lines = File.ReadAllLines(log);

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using static SunnyQuiz.Tests.Signals;
 
 namespace SunnyQuiz.Tests;
 
@@ -7,13 +7,9 @@ namespace SunnyQuiz.Tests;
 [Collection(OwnProcess.Kill)]
 public class SecondStartTests : IDisposable
 {
-    private const int SIGKILL = 9, SIGTERM = 15, SIGCONT = 18, SIGSTOP = 19;
     private readonly string dir = Directory.CreateTempSubdirectory("sq-second").FullName;
 
     private string Data => Path.Combine(dir, "data");
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int sig);
 
     private Process Start(string script, string log, IReadOnlyDictionary<string, string>? environment)
         => Process.Start(ExternalTool.StartInfo("dotnet", environment, Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", log, "--data", Data)))!;
@@ -70,7 +66,7 @@ public class SecondStartTests : IDisposable
         {
             // the first is held still after its first sticker, so the second surely starts while it plays
             await WaitForLines(firstLog, "sticker placed", 1);
-            Assert.Equal(0, kill(first.Id, SIGSTOP));
+            Assert.Equal(0, Send(first.Id, SIGSTOP));
             try
             {
                 // a second game that played would write a board of its own
@@ -87,10 +83,10 @@ public class SecondStartTests : IDisposable
             }
             finally
             {
-                kill(first.Id, SIGCONT);
+                Send(first.Id, SIGCONT);
             }
             await WaitForLines(firstLog, "sticker placed", 15);
-            Assert.Equal(0, kill(first.Id, SIGTERM));
+            Assert.Equal(0, Send(first.Id, SIGTERM));
             using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
             {
                 await first.WaitForExitAsync(limit.Token);
@@ -125,7 +121,7 @@ public class SecondStartTests : IDisposable
         using (var killed = Start(Fifteen(idle: true), killedLog, null))
         {
             await WaitForLines(killedLog, "sticker placed", 1);
-            Assert.Equal(0, kill(killed.Id, SIGKILL)); // no chance to let go of anything itself
+            Assert.Equal(0, Send(killed.Id, SIGKILL)); // no chance to let go of anything itself
             await killed.WaitForExitAsync();
         }
         Assert.True(File.Exists(Path.Combine(Data, "running.lock")));

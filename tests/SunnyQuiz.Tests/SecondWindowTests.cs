@@ -19,8 +19,6 @@ public class SecondWindowTests : IDisposable
         string data = Path.Combine(dir, "data"), log = Path.Combine(dir, "log.txt"), otherLog = Path.Combine(dir, "other.txt");
         var second = Path.Combine(dir, "second.txt");
         var driver = new StringBuilder();
-        driver.AppendLine("set -u");
-        driver.AppendLine("up() { for i in $(seq 1 600); do grep -q 'first frame drawn' \"$1\" 2>/dev/null && break; sleep 0.05; done; }");
         driver.AppendLine(game + " --script '" + script + "' --log '" + log + "' --data '" + data + "' &");
         driver.AppendLine("game=$!; up '" + log + "'");
         driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
@@ -36,14 +34,7 @@ public class SecondWindowTests : IDisposable
         driver.AppendLine("echo \"windows: $(xdotool search --name '^SunnyQuiz$' | wc -l)\"");
         driver.AppendLine("kill -TERM $other; wait $other");
         driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
-        var driverFile = Path.Combine(dir, "driver.sh");
-        File.WriteAllText(driverFile, driver.ToString());
-
-        (int code, string output) = (0, "");
-        lock (WindowTests.OneDisplayAtATime)
-        {
-            (code, output) = ExternalTool.Run("xvfb-run", null, "-a", "-s", "-screen 0 1280x720x24", "bash", driverFile);
-        }
+        var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
         Assert.True(code == 0, output);
         Assert.Contains("the other window has the focus", output);
         Assert.Contains("second start ended 0", output);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
+using static SunnyQuiz.Tests.Signals;
 
 namespace SunnyQuiz.Tests;
 
@@ -9,11 +9,7 @@ namespace SunnyQuiz.Tests;
 [Collection(OwnProcess.Kill)]
 public class ShutdownTests : IDisposable
 {
-    private const int SIGHUP = 1, SIGINT = 2, SIGKILL = 9, SIGTERM = 15;
     private readonly string dir = Directory.CreateTempSubdirectory("sq-shutdown").FullName;
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int sig);
 
     [Theory]
     [InlineData(SIGTERM, 1)]
@@ -59,7 +55,7 @@ public class ShutdownTests : IDisposable
             {
                 Assert.Fail("the game ended early: " + await output + await errors);
             }
-            Assert.Equal(0, kill(p.Id, signal));
+            Assert.Equal(0, Send(p.Id, signal));
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
             await p.WaitForExitAsync(limit.Token);
         }

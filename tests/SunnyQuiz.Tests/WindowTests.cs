@@ -24,6 +24,18 @@ public class WindowTests : IDisposable
         }
     }
 
+    /// <summary>A bash driver under its own Xvfb (what it starts, and xdotool, share the display);
+    /// `set -u`, and `up LOG` waits until the game writing LOG has drawn its first frame.</summary>
+    internal static (int Code, string Output) RunDriver(string dir, string commands)
+    {
+        var driverFile = Path.Combine(dir, "driver.sh");
+        File.WriteAllText(driverFile, "set -u\nup() { for i in $(seq 1 600); do grep -q 'first frame drawn' \"$1\" 2>/dev/null && break; sleep 0.05; done; }\n" + commands);
+        lock (OneDisplayAtATime)
+        {
+            return ExternalTool.Run("xvfb-run", null, "-a", "-s", "-screen 0 1280x720x24", "bash", driverFile);
+        }
+    }
+
     private static (int Code, string Output) RunWindowedNow(string dir, string script, IReadOnlyDictionary<string, string>? environment, string[] extra)
     {
         var scriptFile = Path.Combine(dir, "window.txt");
