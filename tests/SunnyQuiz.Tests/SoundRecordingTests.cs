@@ -73,7 +73,7 @@ public class SoundRecordingTests : IDisposable
         {
             File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        var (started, why) = Tool("pulseaudio", runtime, "-n", "--daemonize=yes", "--exit-idle-time=-1", "-L", "module-null-sink sink_name=nullsink rate=44100 channels=2", "-L", "module-native-protocol-unix", "-L", "module-always-sink");
+        var (started, why) = Tool("pulseaudio", runtime, "-n", "--daemonize=yes", "--exit-idle-time=-1", "-L", "module-null-sink sink_name=nullsink rate=44100 channels=2 norewinds=1", "-L", "module-native-protocol-unix", "-L", "module-always-sink");
         if (started != 0 || !Until(() => Tool("pactl", runtime, "info").Code == 0))
         {
             ExternalTool.Unavailable("pulseaudio did not start: " + why);
@@ -85,7 +85,12 @@ public class SoundRecordingTests : IDisposable
             File.WriteAllText(Path.Combine(data, "save.json"), "{\"musicCheck\": 2}"); // music off: only the voice and the pop
             // An idle null sink gives its monitor nothing, which would squeeze the recording's time line
             // and lose the first sound: a stream of silence keeps the sink running for the whole test.
-            using var keepAwake = Process.Start(ExternalTool.StartInfo("pacat", Daemon(runtime), ["-p", "-d", "nullsink", "--raw", "--format=s16le", "--rate=44100", "--channels=2", "/dev/zero"]))!;
+            // It asks for a short latency, and the sink never rewinds: with pacat's default of 2 s the
+            // sink mixed up to 2 s ahead of the clock, handed that to the recorder at once, and rewound
+            // to mix the game's stream in when it started, so part of what had been handed over was
+            // lost: 0.6-0.9 s heard of 1.5 s in about one run in ten, while the server logged no
+            // underrun of the game's stream, on a quiet machine and a loaded one alike.
+            using var keepAwake = Process.Start(ExternalTool.StartInfo("pacat", Daemon(runtime), ["-p", "-d", "nullsink", "--raw", "--format=s16le", "--rate=44100", "--channels=2", "--latency-msec=20", "/dev/zero"]))!;
             Assert.True(Until(() => Tool("pactl", runtime, "list", "short", "sink-inputs").Output.Trim().Length > 0), "the silence stream never connected");
             using var recorder = Process.Start(ExternalTool.StartInfo("parec", Daemon(runtime), ["-d", "nullsink.monitor", "--raw", "--format=s16le", "--rate=44100", "--channels=2", "--latency-msec=200"]))!;
             var pcm = new MemoryStream();
