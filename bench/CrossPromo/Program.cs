@@ -23,7 +23,8 @@ using var http = new HttpClient();
 double Bare()
 {
     var clock = Stopwatch.StartNew();
-    var catalogue = http.GetStringAsync(new Uri(maker.BaseAddress, "promo/crosspromo.json")).GetAwaiter().GetResult();
+    var catalogueUrl = new Uri(maker.BaseAddress, "promo/crosspromo.json");
+    var catalogue = http.GetStringAsync(catalogueUrl).GetAwaiter().GetResult();
     var urls = new HashSet<string>(StringComparer.Ordinal);
     void Walk(System.Text.Json.JsonElement e)
     {
@@ -32,7 +33,8 @@ double Bare()
             case System.Text.Json.JsonValueKind.Object: foreach (var m in e.EnumerateObject()) { Walk(m.Value); } break;
             case System.Text.Json.JsonValueKind.Array: foreach (var v in e.EnumerateArray()) { Walk(v); } break;
             case System.Text.Json.JsonValueKind.String:
-                var t = e.GetString()!;
+                // picture addresses are relative to the catalogue's
+                var t = new Uri(catalogueUrl, e.GetString()!).AbsoluteUri;
                 if (t.StartsWith(maker.BaseAddress.ToString(), StringComparison.Ordinal) && t.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { urls.Add(t); }
                 break;
         }
