@@ -28,7 +28,8 @@ public class ShutdownTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "save.json"), "{\"musicCheck\": " + music + "}");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, "wait 60\nquit\n");
+        // the tap on nothing, a few frames in, is the mark that the level screen's first frame is over
+        File.WriteAllText(script, "wait 0.2\ntap NothingHere\nwait 60\nquit\n");
         var log = Path.Combine(dir, "log.txt");
         // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored; the
         // program under test starts with it at its default, as from a terminal (env execs: same pid)
@@ -44,17 +45,18 @@ public class ShutdownTests : IDisposable
         var errors = p.StandardError.ReadToEndAsync();
         try
         {
-            // the level screen is up (its settings controller has had its first frame) a few frames after "on"
+            // the level screen is up (its settings controller has had its first frame) once the script's tap has run
+            const string Mark = "script line 2: no active object named NothingHere; tap skipped";
             var ready = Stopwatch.StartNew();
-            while (!Lines(log).Contains("on") && ready.Elapsed < TimeSpan.FromSeconds(30))
+            while (!Lines(log).Contains(Mark) && !p.HasExited && ready.Elapsed < TimeSpan.FromSeconds(60))
             {
-                await Task.Delay(50);
+                await Task.Delay(20);
             }
-            await Task.Delay(500);
             if (p.HasExited)
             {
                 Assert.Fail("the game ended early: " + await output + await errors);
             }
+            Assert.True(Lines(log).Contains(Mark), "the level screen never came up: " + string.Join(" | ", Lines(log)));
             Assert.Equal(0, Send(p.Id, signal));
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
             await p.WaitForExitAsync(limit.Token);

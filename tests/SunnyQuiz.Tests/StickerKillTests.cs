@@ -28,11 +28,14 @@ public class StickerKillTests : IDisposable
                 psi.ArgumentList.Add(a);
             }
             using var p = Process.Start(psi)!;
-            Thread.Sleep(random.Next(300, 1500));
+            // once stickers are being placed (however long the start took on a busy machine), a random moment later
+            Assert.True(SpinWait.SpinUntil(() => p.HasExited || Placed(log) >= 3, TimeSpan.FromSeconds(60)), "no sticker was placed");
+            Assert.False(p.HasExited, "the game ended before it was killed");
+            Thread.Sleep(random.Next(0, 1200));
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
 
-            int placed = File.ReadAllLines(log).Count(l => l == "sticker placed");
+            int placed = Placed(log);
             var store = StickerRunTests.Board(Data);
             int n = store.GetProperty("numberOfStickers").GetInt32();
             Assert.InRange(n, saved + placed - 1, saved + placed);
@@ -45,6 +48,17 @@ public class StickerKillTests : IDisposable
             saved = n;
         }
         Assert.True(saved > 10, "only " + saved + " stickers were placed before the kills");
+    }
+
+    /// <summary>"sticker placed" lines in the log so far, read beside the game that is writing it.</summary>
+    private static int Placed(string log)
+    {
+        if (!File.Exists(log))
+        {
+            return 0;
+        }
+        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries).Count(l => l == "sticker placed");
     }
 
     public void Dispose() => Directory.Delete(dir, true);
