@@ -128,6 +128,8 @@ public sealed class CanvasCrossPromo : Component
     {
         var d = App.Current.Http.Get(url, MaxCatalogueBytes);
         yield return Wait.ForDownload(d);
+        // The download's error is not looked at: a failed one has no catalogue to read, and reading
+        // "lastNetworkUpdate" then ends this routine with nothing stored.
         var root = JsonText.Parse(d.text, out _);
         // The version in use names the cache files of this run, so the server's version is kept apart.
         string serverVersion = JsonText.Of(JsonText.Member(root, "lastNetworkUpdate"));

@@ -18,6 +18,7 @@ public sealed class NumberGame : QuizGame
     public void OnNumberGame(Message message)
     {
         SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
+        // the dots are the text as shown, whatever the target: the number itself is only spoken
         PlayStandardRound(_ => "Which number is ...?");
     }
 }

@@ -8,6 +8,8 @@ public static class SunnyQuizGame
 {
     public static void Boot(App app, GameSettings settings)
     {
+        // 30 frames a second: taps, tweens and the music need no more, and a laptop's battery lasts
+        app.targetFrameRate = 30;
         Access.ParentChoices.Apply(settings, app.Settings);
         if (settings.Parent.ownVoice && app.DataFolder is not null)
         {
