@@ -247,7 +247,7 @@ public class ProgressTests : IDisposable
             }
             using var p = Process.Start(psi)!;
             // once rounds are being answered (the decider says "not to ads" at each), a random moment later
-            Assert.True(SpinWait.SpinUntil(() => p.HasExited || LogCount(runLog, "not to ads") >= 5, TimeSpan.FromSeconds(60)), "no round was played");
+            Assert.True(SpinWait.SpinUntil(() => p.HasExited || GameLog.Count(runLog, "not to ads") >= 5, TimeSpan.FromSeconds(60)), "no round was played");
             Assert.False(p.HasExited, "the game ended before it was killed");
             Thread.Sleep(random.Next(0, 1200));
             p.Kill(); // SIGKILL: no chance to tidy up
@@ -457,17 +457,6 @@ public class ProgressTests : IDisposable
     }
 
     private static string Label(string name) => GameObject.Find(name)!.transform.Children[0].gameObject.GetComponent<Engine.Rendering.TextLabel>()!.text;
-
-    /// <summary>How often a line stands in a log so far, read beside the game that is writing it.</summary>
-    private static int LogCount(string log, string line)
-    {
-        if (!File.Exists(log))
-        {
-            return 0;
-        }
-        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries).Count(l => l == line);
-    }
 
     public void Dispose() => Directory.Delete(dir, true);
 }

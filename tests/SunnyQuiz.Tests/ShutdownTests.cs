@@ -48,7 +48,7 @@ public class ShutdownTests : IDisposable
             // the level screen is up (its settings controller has had its first frame) once the script's tap has run
             const string Mark = "script line 2: no active object named NothingHere; tap skipped";
             var ready = Stopwatch.StartNew();
-            while (!Lines(log).Contains(Mark) && !p.HasExited && ready.Elapsed < TimeSpan.FromSeconds(60))
+            while (!GameLog.Lines(log).Contains(Mark) && !p.HasExited && ready.Elapsed < TimeSpan.FromSeconds(60))
             {
                 await Task.Delay(20);
             }
@@ -56,7 +56,7 @@ public class ShutdownTests : IDisposable
             {
                 Assert.Fail("the game ended early: " + await output + await errors);
             }
-            Assert.True(Lines(log).Contains(Mark), "the level screen never came up: " + string.Join(" | ", Lines(log)));
+            Assert.True(GameLog.Lines(log).Contains(Mark), "the level screen never came up: " + string.Join(" | ", GameLog.Lines(log)));
             Assert.Equal(0, Send(p.Id, signal));
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
             await p.WaitForExitAsync(limit.Token);
@@ -74,20 +74,9 @@ public class ShutdownTests : IDisposable
         {
             Assert.Equal(0, p.ExitCode);
             string name = signal switch { SIGTERM => "SIGTERM", SIGINT => "SIGINT", _ => "SIGHUP" };
-            Assert.Single(Lines(log), l => l.StartsWith("closing on ", StringComparison.Ordinal));
-            Assert.Contains("closing on " + name, Lines(log));
+            Assert.Single(GameLog.Lines(log), l => l.StartsWith("closing on ", StringComparison.Ordinal));
+            Assert.Contains("closing on " + name, GameLog.Lines(log));
         }
-    }
-
-    /// <summary>The log so far, read beside the game that is writing it.</summary>
-    private static string[] Lines(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return Array.Empty<string>();
-        }
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries);
     }
 
     public void Dispose() => Directory.Delete(dir, true);

@@ -50,16 +50,7 @@ public class StickerKillTests : IDisposable
         Assert.True(saved > 10, "only " + saved + " stickers were placed before the kills");
     }
 
-    /// <summary>"sticker placed" lines in the log so far, read beside the game that is writing it.</summary>
-    private static int Placed(string log)
-    {
-        if (!File.Exists(log))
-        {
-            return 0;
-        }
-        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries).Count(l => l == "sticker placed");
-    }
+    private static int Placed(string log) => GameLog.Count(log, "sticker placed");
 
     public void Dispose() => Directory.Delete(dir, true);
 }
