@@ -75,7 +75,21 @@ public sealed class ParentOptions : Component
                 p.practiseHard = !p.practiseHard;
                 store.SetInt(choice, p.practiseHard ? 1 : 0);
                 break;
+            // the levels apply at once, so the parent hears the choice
+            case ParentChoices.VoiceVolume:
+                p.voiceVolume = NextDown(Audio.SoundLevels.VoiceSteps, p.voiceVolume);
+                store.SetFloat(choice, p.voiceVolume);
+                break;
+            case ParentChoices.EffectsVolume:
+                p.effectsVolume = NextDown(Audio.SoundLevels.EffectSteps, p.effectsVolume);
+                store.SetFloat(choice, p.effectsVolume);
+                break;
+            case ParentChoices.MusicVolume:
+                p.musicVolume = NextDown(Audio.SoundLevels.MusicSteps, p.musicVolume);
+                store.SetFloat(choice, p.musicVolume);
+                break;
         }
+        Audio.SoundLevels.Set(p.voiceVolume, p.effectsVolume, p.musicVolume);
         Diag.Log("parent choice " + choice + " changed");
         Refresh();
     }
@@ -92,6 +106,9 @@ public sealed class ParentOptions : Component
         Set(ParentChoices.IdlePrompt, "Ask again when idle: " + OnOff(p.idlePrompt));
         Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
         Set(ParentChoices.PractiseHard, "Practise what is hard: " + OnOff(p.practiseHard));
+        Set(ParentChoices.VoiceVolume, "Voice: " + Percent(p.voiceVolume));
+        Set(ParentChoices.EffectsVolume, "Effects: " + Percent(p.effectsVolume));
+        Set(ParentChoices.MusicVolume, "Music: " + Percent(p.musicVolume));
     }
 
     private void Set(string key, string text)
@@ -103,6 +120,15 @@ public sealed class ParentOptions : Component
     }
 
     private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static string Percent(float level) => level <= 0 ? "Off" : Math.Round(level * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The next step down, from the quietest back to the loudest.</summary>
+    private static float NextDown(float[] loudestFirst, float current)
+    {
+        int at = Array.FindIndex(loudestFirst, s => s < current - 0.01f);
+        return at < 0 ? loudestFirst[0] : loudestFirst[at];
+    }
 
     private static float Next(float[] steps, float current)
     {

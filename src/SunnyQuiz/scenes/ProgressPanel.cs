@@ -31,7 +31,7 @@ public static class ProgressPanel
         var panel = Popup.Make("ProgressPanel", panelSize, "What Sunny saw", Order);
         var p = panel.transform;
         var holder = new GameObject("ProgressPage");
-        holder.AddComponent<SoundPlayer>();
+        Audio.SoundLevels.AsVoice(holder.AddComponent<SoundPlayer>());
         var page = holder.AddComponent(new ProgressPage { panel = panel, tabColour = Palette.Sky, chosenTabColour = Palette.Sun });
         Popup.Close("ProgressClose", panel, panelSize, () => Pop(page, page.Close), Order + 3);
 
