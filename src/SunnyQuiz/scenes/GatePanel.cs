@@ -46,6 +46,7 @@ public static class GatePanel
         Ui.Label("KeyDeleteText", delAt + new Vector2(0, 0.05f), "Del", 0.42f, Order + 4, Palette.Ink, del.transform);
         Popup.TextButton("GateConfirm", new Vector2(2.75f, -1.2f), new Vector2(2.6f, 2.2f), "OK", Palette.Leaf, lockComponent.checkYearBirth, Order + 3, p, 0.7f);
         Popup.Close("GateClose", panel, panelSize, lockComponent.closeTapped, Order + 3);
+        Popup.AboveBanner(panel);
         return lockComponent;
     }
 }
