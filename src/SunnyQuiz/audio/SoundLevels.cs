@@ -46,6 +46,7 @@ public static class SoundLevels
     /// <summary>A player of spoken clips: it plays at the voice's level.</summary>
     public static SoundPlayer AsVoice(SoundPlayer player)
     {
+        voices.RemoveAll(v => v.destroyed); // a scene's players go with it: none is kept past its scene
         voices.Add(player);
         player.gain = Voice;
         return player;
@@ -54,6 +55,7 @@ public static class SoundLevels
     /// <summary>A player of effects: it plays at the effects' level.</summary>
     public static SoundPlayer AsEffect(SoundPlayer player)
     {
+        effects.RemoveAll(e => e.destroyed);
         effects.Add(player);
         player.gain = Effects;
         return player;
