@@ -39,7 +39,9 @@ public static class ProgressPanel
         for (int i = 0; i < titles.Length; i++)
         {
             int tab = i;
-            var b = Popup.TextButton("ProgressTab" + i, new Vector2((i - 3) * 2.3f, 2.6f), new Vector2(2.15f, 0.95f), titles[i], Palette.Sky, () => Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
+            // a row from the left edge that stops short of the close button
+            float left = -panelSize.X / 2f + Popup.Frame + 0.1f;
+            var b = Popup.TextButton("ProgressTab" + i, new Vector2(left + 0.975f + i * 2.05f, 2.6f), new Vector2(1.95f, 0.95f), titles[i], Palette.Sky, () => Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
             page.tabs.Add(b.GetComponent<Picture>()!);
         }
 
