@@ -21,4 +21,8 @@ public sealed class ParentSettings
 
     /// <summary>Draw the asked item with more weight on what the child missed before ("Practise what is hard").</summary>
     public bool practiseHard { get; set; }
+
+    /// <summary>Rounds that grow with the child: two cards at first, then three, then four, as the
+    /// child comes to know a game's items ("Rounds that grow"). Off, every round is as it always was.</summary>
+    public bool growRounds { get; set; }
 }

@@ -27,6 +27,7 @@ public static class LevelScreenScene
         var buttons = new GameObject("LevelButtons");
         var ui = buttons.AddComponent<UIButtonScenes>();
         var touch = buttons.AddComponent<TouchChangeScene>();
+        WhoIsPlayingScene.Corner(ui);
         for (int level = 0; level < 12; level++)
         {
             int col = level % 4;

@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Animation;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -25,16 +26,21 @@ public sealed class StickerController : Singleton<StickerController>
     public List<Sprite> stickerObjects = new();
     public GameObject? stickerPrefab;
     public GameObject? character;
+
+    /// <summary>The store the board lives in: the settings store of the child playing.</summary>
+    public SettingsStore? board;
     private Animator? anim;
 
     public static StickerController? Instance => Live;
+
+    private SettingsStore Board => board ?? App.Current.Settings;
 
     protected override void Awake() => Register(persist: false);
 
     protected override void Start()
     {
         Diag.Log("stickers started");
-        numberOfStickers = App.Current.Settings.GetInt(StickerKeys.Count, 0);
+        numberOfStickers = Board.GetInt(StickerKeys.Count, 0);
         Diag.Log(numberOfStickers.ToString(System.Globalization.CultureInfo.InvariantCulture));
         setupStickersChoices();
         loadSavedSticker();
@@ -74,7 +80,7 @@ public sealed class StickerController : Singleton<StickerController>
 
     public void loadSavedSticker()
     {
-        var store = App.Current.Settings;
+        var store = Board;
         for (int n = 1; n <= numberOfStickers; n++)
         {
             int index = store.GetInt(StickerKeys.Picture(n));
@@ -92,7 +98,7 @@ public sealed class StickerController : Singleton<StickerController>
         int picture = sticker.GetComponent<DragScript>()?.spriteNumber ?? 0;
         Diag.Log(picture.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var at = sticker.transform.position;
-        var store = App.Current.Settings;
+        var store = Board;
         numberOfStickers++;
         int n = numberOfStickers;
         store.SetInt(StickerKeys.Count, n);
