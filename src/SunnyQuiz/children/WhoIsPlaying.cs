@@ -21,10 +21,27 @@ public sealed class WhoIsPlaying : Component
     /// <summary>The scene that follows the choice.</summary>
     public string next = "LevelScreen";
 
+    /// <summary>Set by a choice, taken by the scene it loads: that scene's big buttons let the second
+    /// tap of a double tap on a child's picture pass, as the quiz's answers do after a level tile.</summary>
+    public static bool JustChosen { get; private set; }
+
     private SoundPlayer? voice;
     private double lastSaid;
     private int again;
     private bool chosen;
+
+    static WhoIsPlaying()
+    {
+        App.StaticsReset += () => JustChosen = false;
+    }
+
+    /// <summary>True once after a choice.</summary>
+    public static bool TakeJustChosen()
+    {
+        bool was = JustChosen;
+        JustChosen = false;
+        return was;
+    }
 
     protected override void Start()
     {
@@ -65,6 +82,7 @@ public sealed class WhoIsPlaying : Component
         Messages.Send(this, Msg.PopButton, 1);
         App.Current.Tweens.ScaleTo(picture.transform, new Vector3(1.15f, 1.15f, 1f), 0.2f);
         Family.Current.Choose(child);
+        JustChosen = true;
         App.Current.Scenes.LoadSceneAsync(next);
     }
 }
