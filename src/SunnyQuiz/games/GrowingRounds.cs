@@ -17,7 +17,8 @@ public sealed class GrowingRounds
     public const string KeyPrefix = "grow.";
 
     /// <summary>Up a stage: the last three rounds of the game, at this stage, right at the first tap,
-    /// and at least half of the items in play known.</summary>
+    /// and enough of the items in play known: a third of them to leave the first of three stages,
+    /// two thirds to leave the second (a quarter, a half, three quarters of four).</summary>
     public const int GoodRun = 3;
 
     /// <summary>Down a stage: three of the last five rounds at this stage missed at the first tap.</summary>
@@ -98,7 +99,7 @@ public sealed class GrowingRounds
         {
             return stage - 1;
         }
-        if (stage < stages - 1 && recent.Length >= GoodRun && recent[^GoodRun..].All(c => c == '1') && inPlay > 0 && known * 2 >= inPlay)
+        if (stage < stages - 1 && recent.Length >= GoodRun && recent[^GoodRun..].All(c => c == '1') && inPlay > 0 && known * stages >= inPlay * (stage + 1))
         {
             return stage + 1;
         }
