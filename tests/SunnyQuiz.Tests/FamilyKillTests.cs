@@ -92,5 +92,52 @@ public class FamilyKillTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(underWay + " of " + kills + " kills left the move under way (the child's folder made, the list not yet written)");
     }
 
+    /// <summary>Whether the log, read beside the game writing it, has the line yet.</summary>
+    private static bool Said(string log, string line)
+    {
+        if (!File.Exists(log))
+        {
+            return false;
+        }
+        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries).Contains(line);
+    }
+
+    [Fact]
+    public void One_game_per_data_folder_holds_whichever_child_a_second_start_names()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var data = Path.Combine(dir, "held");
+        var script = Path.Combine(dir, "idle.txt");
+        File.WriteAllText(script, "wait 1000000\n");
+        var log = Path.Combine(dir, "ann.txt");
+        using var ann = Process.Start(ExternalTool.StartInfo("dotnet", null, Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", log, "--data", data, "--child", "Ann")))!;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Said(log, "playing: child 1") && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(20);
+            }
+            var (code, said) = ExternalTool.Run("dotnet", null, Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--data", data, "--child", "Ben"));
+            Assert.Equal(2, code);
+            Assert.Contains("SunnyQuiz: already running on " + data, said);
+        }
+        finally
+        {
+            Signals.Send(ann.Id, Signals.SIGTERM);
+            if (!ann.WaitForExit(60_000))
+            {
+                ann.Kill(true);
+            }
+        }
+        Assert.Equal(0, ann.ExitCode);
+        // a first start's only child took the name; the second start added no one
+        Assert.Equal(new[] { "Ann" }, Children.Family.Look(data).Select(c => c.Child.Name));
+    }
+
     public void Dispose() => Directory.Delete(dir, true);
 }

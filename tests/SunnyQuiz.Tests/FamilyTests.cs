@@ -251,15 +251,15 @@ public class FamilyTests : IDisposable
         PlayAs("Ben", practiseHard: false);
         PlayAs("ann", practiseHard: true); // the same child, whatever the case
 
+        // the first start's only child, unnamed and new, became Ann; Ben was added
         var family = Family.Look(Data);
-        Assert.Equal(new[] { "", "Ann", "Ben" }, family.Select(c => c.Child.Name));
-        Assert.Equal(0, StickerRunTests.Board(Data, 1).GetProperty("numberOfStickers").GetInt32());
-        Assert.Equal(2, StickerRunTests.Board(Data, 2).GetProperty("numberOfStickers").GetInt32());
-        Assert.Equal(1, StickerRunTests.Board(Data, 3).GetProperty("numberOfStickers").GetInt32());
+        Assert.Equal(new[] { "Ann", "Ben" }, family.Select(c => c.Child.Name));
+        Assert.Equal(2, StickerRunTests.Board(Data, 1).GetProperty("numberOfStickers").GetInt32());
+        Assert.Equal(1, StickerRunTests.Board(Data, 2).GetProperty("numberOfStickers").GetInt32());
         int Rounds(int child) => ProgressFile.Load(Path.Combine(ChildFolders.Of(Data, child), ProgressFile.FileName), _ => { }).Rounds.Count;
-        Assert.Equal((0, 2, 1), (Rounds(1), Rounds(2), Rounds(3)));
-        Assert.Equal("1", OldFolder.Keys(BoardFile(Data, 2))["parent.practiseHard"]);
-        Assert.Equal("0", OldFolder.Keys(BoardFile(Data, 3))["parent.practiseHard"]);
+        Assert.Equal((2, 1), (Rounds(1), Rounds(2)));
+        Assert.Equal("1", OldFolder.Keys(BoardFile(Data, 1))["parent.practiseHard"]);
+        Assert.Equal("0", OldFolder.Keys(BoardFile(Data, 2))["parent.practiseHard"]);
         Assert.DoesNotContain(OldFolder.Keys(Path.Combine(Data, "settings.json")).Keys, Family.IsChildsKey);
     }
 

@@ -129,7 +129,8 @@ public sealed class Family
     }
 
     /// <summary>Plays as the child of that name, adding them if the family has none (--child NAME);
-    /// null, or why not.</summary>
+    /// null, or why not. A family's only child, unnamed and with nothing kept yet (a first start),
+    /// takes the name instead: two shortcuts, "--child Ann" and "--child Ben", make a family of two.</summary>
     public string? ChooseNamed(string name)
     {
         string clean = ChildNames.Clean(name);
@@ -137,7 +138,13 @@ public sealed class Family
         {
             return "a child's name needs a letter or a digit";
         }
-        var child = Find(clean) ?? Add(clean);
+        var child = Find(clean);
+        if (child is null && children.Count == 1 && IsUnused(children[0]) && !inPlace)
+        {
+            child = children[0];
+            Rename(child, clean);
+        }
+        child ??= Add(clean);
         if (child is null)
         {
             return inPlace
@@ -256,6 +263,11 @@ public sealed class Family
         }
         return list;
     }
+
+    /// <summary>No name, no sticker, no choice and no round kept.</summary>
+    private bool IsUnused(Child child)
+        => child.Name.Length == 0 && !StoreOf(child).Keys.Any(IsChildsKey)
+           && (FolderOf(child) is not { } folder || !File.Exists(Path.Combine(folder, ProgressFile.FileName)));
 
     /// <summary>Whether a key of the settings store is a child's, not the family's.</summary>
     public static bool IsChildsKey(string key)
