@@ -264,6 +264,49 @@ public class FamilyTests : IDisposable
     }
 
     [Fact]
+    public void Removing_a_child_deletes_their_folder_and_nothing_a_link_in_it_points_to()
+    {
+        var outside = Path.Combine(dir, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "keep.txt"), "not the game's");
+        Directory.CreateDirectory(Data);
+        using var game = new TestGame(dataFolder: Data);
+        var family = Family.Current;
+        var ben = family.Add("Ben")!;
+        var cleo = family.Add("Cleo")!;
+        game.Frames(1);
+        Directory.CreateSymbolicLink(Path.Combine(ChildFolders.Of(Data, ben.Id), "pictures"), outside);
+        Directory.Delete(ChildFolders.Of(Data, cleo.Id), true);
+        Directory.CreateSymbolicLink(ChildFolders.Of(Data, cleo.Id), outside); // a link in a child's place
+        Assert.True(family.Remove(ben));
+        Assert.True(family.Remove(cleo));
+        Assert.False(Directory.Exists(ChildFolders.Of(Data, ben.Id)));
+        Assert.False(File.Exists(ChildFolders.Of(Data, cleo.Id)) || Directory.Exists(ChildFolders.Of(Data, cleo.Id)));
+        Assert.Equal("not the game's", File.ReadAllText(Path.Combine(outside, "keep.txt")));
+        Assert.Single(family.Children);
+        Assert.False(family.Remove(family.Children[0])); // the last child stays
+    }
+
+    [Fact]
+    public void A_link_in_a_childs_place_is_set_aside_and_nothing_is_written_through_it()
+    {
+        var outside = Path.Combine(dir, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Path.Combine(Data, "children"));
+        Directory.CreateSymbolicLink(ChildFolders.Of(Data), outside);
+        File.WriteAllText(Path.Combine(Data, "children.json"), "{\"version\": 1, \"children\": [{\"id\": 1, \"name\": \"Ann\", \"picture\": \"fox\"}]}");
+        using (var game = new TestGame(dataFolder: Data))
+        {
+            var family = Family.Current;
+            family.SetChoice(family.Playing, Access.ParentChoices.GrowRounds, true);
+            game.Frames(1);
+            Assert.Contains(game.App.Log.Lines, l => l.StartsWith("Children: " + ChildFolders.Of(Data) + " is a symbolic link, not a folder; moved to", StringComparison.Ordinal));
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
+        Assert.Equal("1", OldFolder.Keys(BoardFile(Data))["parent.growRounds"]); // in a folder of the data folder's own
+    }
+
+    [Fact]
     public void A_full_family_takes_no_seventh_child_from_the_command_line()
     {
         Directory.CreateDirectory(Data);

@@ -32,6 +32,9 @@ public sealed class Family
     private readonly List<int> removing = new();
     private readonly Dictionary<int, SettingsStore> stores = new();
 
+    /// <summary>Children whose folder could not be made the data folder's own this run: they play from memory.</summary>
+    private readonly HashSet<int> homeless = new();
+
     /// <summary>The first child's data could not be moved into their folder (a read-only or full
     /// disk): this run plays it where it lies, as before there were children, and adds no child.</summary>
     private bool inPlace;
@@ -85,7 +88,7 @@ public sealed class Family
     }
 
     public string? FolderOf(Child child)
-        => dataFolder is null ? null
+        => dataFolder is null || homeless.Contains(child.Id) ? null
             : inPlace && child.Id == children[0].Id ? dataFolder
             : Path.Combine(dataFolder, ChildrenFolder, child.Id.ToString(CultureInfo.InvariantCulture));
 
@@ -99,7 +102,11 @@ public sealed class Family
         if (!stores.TryGetValue(child.Id, out var store))
         {
             var folder = FolderOf(child);
-            MakeFolder(folder);
+            if (!MakeFolder(folder))
+            {
+                homeless.Add(child.Id);
+                folder = null;
+            }
             store = new SettingsStore(folder, log);
             stores[child.Id] = store;
             written.Add(store);
@@ -282,13 +289,27 @@ public sealed class Family
         }
         var index = IndexPath!;
         AtomicFile.CleanLeftovers(dataFolder, FamilyFile.FileName);
+        var root = Path.Combine(dataFolder, ChildrenFolder);
+        if (StoredFile.KindOf(root, followLinks: false) is var kind and not (StoredFile.Kind.Missing or StoredFile.Kind.Directory))
+        {
+            // the children's folders are the data folder's own: a file or a link in its place is not
+            var aside = StoredFile.SetAside(root);
+            log("Children: " + root + " is " + StoredFile.Describe(kind) + ", not a folder; " + (aside is null ? "left in place" : "moved to " + aside));
+            if (aside is null)
+            {
+                // nothing is written through it: this run plays as before there were children
+                children.Add(new Child(1, "", ChildPictures.All[0]));
+                PlayInPlace();
+                return;
+            }
+        }
         FamilyFile.Contents? read = null;
-        if (File.Exists(index))
+        if (StoredFile.KindOf(index, followLinks: false) != StoredFile.Kind.Missing)
         {
             read = FamilyFile.Read(index, out var problem);
             if (read is null)
             {
-                var aside = AtomicFile.MoveAside(index);
+                var aside = StoredFile.SetAside(index);
                 log("Children " + index + " cannot be read (" + problem + "); " + (aside is null ? "left in place" : "moved to " + aside) + "; the children are taken from their folders");
             }
         }
@@ -330,8 +351,19 @@ public sealed class Family
         ForgetChildsKeysInFamily();
     }
 
+    /// <summary>A child's keys in the family's store, or a progress file in the family's folder. Only a
+    /// regular file is taken for progress: anything else in its place is set aside where it is.</summary>
     private bool HasOldData()
-        => familyStore.Keys.Any(IsChildsKey) || File.Exists(Path.Combine(dataFolder!, ProgressFile.FileName));
+    {
+        var progress = Path.Combine(dataFolder!, ProgressFile.FileName);
+        var kind = StoredFile.KindOf(progress, followLinks: false);
+        if (kind is not (StoredFile.Kind.Missing or StoredFile.Kind.Regular))
+        {
+            var aside = StoredFile.SetAside(progress);
+            log("Progress " + progress + " cannot be read (" + "is " + StoredFile.Describe(kind) + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
+        }
+        return familyStore.Keys.Any(IsChildsKey) || StoredFile.KindOf(progress, followLinks: false) == StoredFile.Kind.Regular;
+    }
 
     /// <summary>The sticker board, the child's choices and the progress of a folder from before
     /// there were children go to the first child's folder. Every step can be done again: the
@@ -357,7 +389,7 @@ public sealed class Family
             return false;
         }
         var oldProgress = Path.Combine(dataFolder!, ProgressFile.FileName);
-        bool progress = File.Exists(oldProgress);
+        bool progress = StoredFile.KindOf(oldProgress, followLinks: false) == StoredFile.Kind.Regular;
         if (progress)
         {
             try
@@ -456,7 +488,7 @@ public sealed class Family
             var name = Path.GetFileName(d);
             if (name.Length is >= 1 and <= 4 && name[0] != '0' && name.All(char.IsAsciiDigit)
                 && int.Parse(name, CultureInfo.InvariantCulture) is int id and <= FamilyFile.MaxId
-                && (File.GetAttributes(d) & FileAttributes.ReparsePoint) == 0)
+                && StoredFile.KindOf(d, followLinks: false) == StoredFile.Kind.Directory)
             {
                 yield return id;
             }
@@ -504,17 +536,15 @@ public sealed class Family
             var folder = Path.Combine(dataFolder, ChildrenFolder, id.ToString(CultureInfo.InvariantCulture));
             try
             {
-                if (Directory.Exists(folder))
+                var kind = StoredFile.KindOf(folder, followLinks: false);
+                if (kind == StoredFile.Kind.Directory)
                 {
-                    // a link is removed as a link: nothing outside the data folder is deleted
-                    if ((File.GetAttributes(folder) & FileAttributes.ReparsePoint) != 0)
-                    {
-                        Directory.Delete(folder);
-                    }
-                    else
-                    {
-                        Directory.Delete(folder, recursive: true);
-                    }
+                    Directory.Delete(folder, recursive: true);
+                }
+                else if (kind != StoredFile.Kind.Missing)
+                {
+                    // a link (or a file) is removed as itself: nothing outside the data folder is deleted
+                    File.Delete(folder);
                 }
                 removing.Remove(id);
             }
@@ -526,11 +556,23 @@ public sealed class Family
         SaveIndex();
     }
 
+    /// <summary>A child's folder made, or found, as a folder of the data folder's own: a file or a link in
+    /// its place is set aside first, so nothing is ever written through it.</summary>
     private bool MakeFolder(string? folder)
     {
         if (folder is null)
         {
             return true;
+        }
+        var kind = StoredFile.KindOf(folder, followLinks: false);
+        if (kind is not (StoredFile.Kind.Missing or StoredFile.Kind.Directory))
+        {
+            var aside = StoredFile.SetAside(folder);
+            log("Children: " + folder + " is " + StoredFile.Describe(kind) + ", not a folder; " + (aside is null ? "left in place" : "moved to " + aside));
+            if (aside is null)
+            {
+                return false;
+            }
         }
         try
         {

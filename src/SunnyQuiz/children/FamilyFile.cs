@@ -57,16 +57,15 @@ public static class FamilyFile
     /// the reason when it is not a family file at all. Entries without a usable number are left out.</summary>
     public static Contents? Read(string path, out string? problem)
     {
-        problem = null;
+        var bytes = StoredFile.ReadAll(path, MaxBytes, out problem);
+        if (bytes is null)
+        {
+            problem ??= "not there";
+            return null;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-            {
-                problem = "larger than " + MaxBytes + " bytes";
-                return null;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("children", out var list) || list.ValueKind != JsonValueKind.Array)
             {
@@ -109,7 +108,7 @@ public static class FamilyFile
             }
             return new Contents(children, removing);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
             problem = ex.Message;
             return null;
