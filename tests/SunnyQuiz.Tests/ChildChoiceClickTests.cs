@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using SunnyQuiz.Scenes;
@@ -11,10 +10,8 @@ public class ChildChoiceClickTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-choice-clicks").FullName;
 
-    /// <summary>Window pixels of a world point in a 1280 × 720 window (the view fills it).</summary>
-    private static string Pixel(float x, float y)
-        => ((int)Math.Round((x + 8.8889f) / 17.7778f * 1280)).ToString(CultureInfo.InvariantCulture) + " "
-           + ((int)Math.Round((5f - y) / 10f * 720)).ToString(CultureInfo.InvariantCulture);
+    /// <summary>Window pixels of a world point in the 1280 × 720 window.</summary>
+    private static string Pixel(float x, float y) => RealClickTests.Pixel(1280, 720, x, y);
 
     [SkippableFact]
     public void A_click_on_a_childs_picture_plays_as_that_child_and_the_corner_picture_asks_again()

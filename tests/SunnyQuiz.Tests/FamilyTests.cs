@@ -231,6 +231,22 @@ public class FamilyTests : IDisposable
     }
 
     [Fact]
+    public void In_kiosk_play_the_close_is_held_on_who_is_playing_too()
+    {
+        Directory.CreateDirectory(Data);
+        using (var one = new TestGame(dataFolder: Data))
+        {
+            Family.Current.Add("Mia");
+        }
+        using var game = new TestGame(s => s.Parent.kiosk = true, dataFolder: Data);
+        game.Frames(1);
+        Assert.Equal(SceneNames.WhoIsPlaying, game.SceneName);
+        game.App.RequestClose();
+        Assert.False(game.App.QuitRequested);
+        Assert.True(game.Logged("close held: a grown-up leaves through the settings"));
+    }
+
+    [Fact]
     public void Each_child_keeps_a_board_progress_and_choices_of_their_own()
     {
         Directory.CreateDirectory(Data);

@@ -36,6 +36,10 @@ public static class WhoIsPlayingScene
             }
         }
         AccessObjects.Build(settings.Access);
+        if (settings.Parent.kiosk)
+        {
+            Access.KioskExit.Hold(); // a first scene: the close is held from the start
+        }
     }
 
     /// <summary>Up to four pictures in one row, five or six in two; each a third of the screen
