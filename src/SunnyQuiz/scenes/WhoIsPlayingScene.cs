@@ -73,8 +73,7 @@ public static class WhoIsPlayingScene
     /// top left; a tap goes back to "Who is playing?".</summary>
     public static void Corner(UIButtonScenes buttons)
     {
-        var family = Family.Current;
-        if (family.Children.Count < 2)
+        if (!Family.IsOpen || Family.Current is not { Children.Count: > 1 } family)
         {
             return;
         }
