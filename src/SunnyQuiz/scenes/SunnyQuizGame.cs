@@ -25,7 +25,7 @@ public static class SunnyQuizGame
         }
         // the two stand-in ad networks fetch their test creatives from the maker's server
         var a = settings.Ads;
-        var client = new Platform.Ads.AdNetworkClient(app.Http, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)), app.Clock, app.Random.Range(int.MinValue, int.MaxValue));
+        var client = new Platform.Ads.AdNetworkClient(app.Http, app.Work, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)), app.Clock, app.Random.Range(int.MinValue, int.MaxValue));
         Platform.Ads.BannerAdNetwork.Client = client;
         Platform.Ads.KidsSafeAdNetwork.Client = client;
         app.Scenes.Register(SceneNames.LevelScreen, s => LevelScreenScene.Build(s, settings));

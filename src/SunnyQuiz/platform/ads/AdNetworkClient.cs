@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Imaging;
 using SunnyQuiz.Engine.Net;
 
@@ -13,6 +14,7 @@ namespace SunnyQuiz.Platform.Ads;
 public sealed class AdNetworkClient
 {
     private readonly HttpService http;
+    private readonly BackgroundWork work;
     private readonly TimeProvider clock;
     private readonly Random fill;
     private readonly Lock gate = new();
@@ -34,9 +36,11 @@ public sealed class AdNetworkClient
     public static readonly TimeSpan MaxPause = TimeSpan.FromSeconds(30);
 
     /// <param name="seed">Seed for the fill draws, drawn from the app's random source.</param>
-    public AdNetworkClient(HttpService http, string creativesUrl, double fillRate, TimeSpan latency, TimeProvider clock, int seed)
+    /// <param name="work">The app's work off the main thread, which the networks' reports count in.</param>
+    public AdNetworkClient(HttpService http, BackgroundWork work, string creativesUrl, double fillRate, TimeSpan latency, TimeProvider clock, int seed)
     {
         this.http = http;
+        this.work = work;
         this.clock = clock;
         fill = new Random(seed);
         CreativesUrl = creativesUrl;
@@ -49,6 +53,25 @@ public sealed class AdNetworkClient
     public double FillRate { get; }
 
     public TimeSpan Latency { get; }
+
+    /// <summary>Delivers a report on a pool thread, as a network's SDK does, counted as the app's work
+    /// under way until it has run. A full-screen ad's close is such a report, and the game waits for
+    /// it: a headless run, which runs frames as fast as it can while nothing is under way, would
+    /// otherwise run on past the close when the pool is slow to start the report.</summary>
+    public void Report(Action report) => work.Start(report);
+
+    /// <summary>Through the client when there is one; a report after the run has ended goes to the pool alone.</summary>
+    internal static void Report(AdNetworkClient? client, Action report)
+    {
+        if (client is null)
+        {
+            _ = Task.Run(report);
+        }
+        else
+        {
+            client.Report(report);
+        }
+    }
 
     public async Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
