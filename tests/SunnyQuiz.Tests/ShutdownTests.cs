@@ -31,10 +31,12 @@ public class ShutdownTests : IDisposable
         // the tap on nothing, a few frames in, is the mark that the level screen's first frame is over
         File.WriteAllText(script, "wait 0.2\ntap NothingHere\nwait 60\nquit\n");
         var log = Path.Combine(dir, "log.txt");
-        // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored; the
-        // program under test starts with it at its default, as from a terminal (env execs: same pid)
+        // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored, and one
+        // under nohup SIGHUP as well; a program that starts with a signal ignored keeps it so, as asked.
+        // The program under test starts with the three at their defaults, as from a terminal (env
+        // execs: same pid)
         var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("--default-signal=INT,HUP,TERM");
         psi.ArgumentList.Add("dotnet");
         foreach (var a in Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--realtime", "--script", script, "--log", log, "--data", data))
         {
