@@ -28,7 +28,7 @@ public sealed class SoundPlayer : Component
 
     public void Play()
     {
-        App.Current.Trace?.Play(clip?.Path, clip?.length ?? 0f, volumeValue);
+        App.Current.Trace?.Play(clip?.Path, clip?.length ?? 0f, volumeValue, clip?.File);
         App.Current.Audio.Play(this);
     }
 

@@ -15,6 +15,7 @@ public static class ParentChoices
     public const string Kiosk = "parent.kiosk";
     public const string IdlePrompt = "parent.idlePrompt";
     public const string PractiseHard = "parent.practiseHard";
+    public const string Language = "parent.language";
 
     public static void Apply(GameSettings settings, SettingsStore store)
     {
@@ -45,6 +46,10 @@ public static class ParentChoices
         if (store.HasKey(Kiosk))
         {
             settings.Parent.kiosk = store.GetInt(Kiosk) == 1;
+        }
+        if (store.HasKey(Language) && Languages.Spoken.Known(store.GetString(Language)) is { } language)
+        {
+            settings.Parent.language = language;
         }
         if (store.HasKey(PractiseHard))
         {

@@ -13,6 +13,7 @@ public static class SunnyQuizGame
         {
             app.Assets.VoiceFolder = Path.Combine(app.DataFolder, "voice");
         }
+        UseLanguage(app, LanguageOf(settings));
         // the two stand-in ad networks fetch their test creatives from the maker's server
         var a = settings.Ads;
         var client = new Platform.Ads.AdNetworkClient(app.Http, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)), app.Clock, app.Random.Range(int.MinValue, int.MaxValue));
@@ -23,5 +24,19 @@ public static class SunnyQuizGame
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings.Access));
         app.Scenes.LoadNow(SceneNames.LevelScreen);
+    }
+
+    /// <summary>This run's language: --language, else the parent's choice (or the settings'), else the computer's.</summary>
+    public static string LanguageOf(GameSettings settings)
+        => Languages.Spoken.Known(settings.ForcedLanguage)
+            ?? Languages.Spoken.Known(settings.Parent.language)
+            ?? Languages.SystemLanguage.Read();
+
+    /// <summary>The texts and the clips and pictures of a language; English is the base of the assets.</summary>
+    public static void UseLanguage(App app, string code)
+    {
+        Languages.Texts.Use(code, app.Assets.Root, app.Log.Write);
+        app.Assets.Language = Languages.Texts.Code == Languages.Spoken.English ? null : Languages.Texts.Code;
+        app.Log.Write("language: " + Languages.Texts.Code);
     }
 }

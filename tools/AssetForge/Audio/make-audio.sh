@@ -46,9 +46,10 @@ serial=1
   oggenc -Q -q "$quality" -s "$serial" -o "$tmp/ogg/${f%.wav}.ogg" "$tmp/wav/$f"
   serial=$((serial + 1))
 done
-rm -rf "$out"
-mkdir -p "$(dirname "$out")"
-cp -r "$tmp/ogg" "$out"
+# The other languages' folders (es, de, fr: make-voices.sh) stay as they are.
+mkdir -p "$out"
+find "$out" -mindepth 1 -maxdepth 1 ! -regex '.*/[a-z][a-z]' -exec rm -rf {} +
+cp -r "$tmp/ogg/." "$out"
 
 # Check every clip the game asks for, and list them all with durations.
 expected=$(cut -f1 "$here/voice.tsv" | grep -v '^#'; printf 'audio/fx/%s\n' correct wrong pop; echo audio/music/loop)
@@ -75,7 +76,7 @@ bad=0
     printf '%-42s %7.3f\n' "$path" "$d"
   done <<<"$expected"
 } >"$here/clips.txt"
-count=$(find "$out" -name '*.ogg' | wc -l)
+count=$(find "$out" -name '*.ogg' ! -regex "$out/[a-z][a-z]/.*" | wc -l)
 echo "$count clips in $out ($(du -sh "$out" | cut -f1)); durations in $here/clips.txt"
 ((bad == 0)) || { echo "some clips failed the checks above" >&2; exit 1; }
 
