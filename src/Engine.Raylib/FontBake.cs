@@ -10,8 +10,7 @@ namespace SunnyQuiz.Engine.Raylib;
 /// </summary>
 internal static class FontBake
 {
-    /// <summary>Raylib bakes only ASCII unless told which glyphs to bake.</summary>
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xE9, 0xF6, 0xFC, 0xE4, 0x2019, 0x2026, 0xB7, 0xD7 }).ToArray();
+    private static readonly int[] Codepoints = FontGlyphs.Codepoints.ToArray();
 
     private const int Padding = 4;
 

@@ -1,6 +1,7 @@
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -75,6 +76,12 @@ public sealed class ParentOptions : Component
                 p.practiseHard = !p.practiseHard;
                 store.SetInt(choice, p.practiseHard ? 1 : 0);
                 break;
+            case ParentChoices.Language:
+                // at once: what is on screen says itself again, the next clip speaks the new language
+                p.language = Languages.Spoken.After(Languages.Texts.Code);
+                store.SetString(choice, p.language);
+                Scenes.SunnyQuizGame.UseLanguage(App.Current, p.language);
+                break;
         }
         Diag.Log("parent choice " + choice + " changed");
         Refresh();
@@ -84,15 +91,19 @@ public sealed class ParentOptions : Component
     {
         var p = settings.Parent;
         var a = settings.Access;
-        Set(ParentChoices.OwnVoice, "Your own voice: " + OnOff(p.ownVoice));
-        Set(ParentChoices.Patterns, "Colours with patterns: " + OnOff(p.colorPatterns));
-        Set(ParentChoices.SingleSwitch, "One-switch play: " + OnOff(a.singleSwitch));
-        Set(ParentChoices.ScanSeconds, "Switch pace: " + a.scanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
-        Set(ParentChoices.WindDown, "Rest after: " + (p.windDownMinutes <= 0 ? "never" : p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " min"));
-        Set(ParentChoices.IdlePrompt, "Ask again when idle: " + OnOff(p.idlePrompt));
-        Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
-        Set(ParentChoices.PractiseHard, "Practise what is hard: " + OnOff(p.practiseHard));
+        Set(ParentChoices.OwnVoice, Texts.Get("parent.ownVoice", OnOff(p.ownVoice)));
+        Set(ParentChoices.Patterns, Texts.Get("parent.patterns", OnOff(p.colorPatterns)));
+        Set(ParentChoices.SingleSwitch, Texts.Get("parent.singleSwitch", OnOff(a.singleSwitch)));
+        Set(ParentChoices.ScanSeconds, Texts.Get("parent.scanSeconds", Decimal(a.scanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture))));
+        Set(ParentChoices.WindDown, Texts.Get("parent.windDown", p.windDownMinutes <= 0 ? Texts.Get("parent.never") : Texts.Get("parent.minutes", p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
+        Set(ParentChoices.IdlePrompt, Texts.Get("parent.idlePrompt", OnOff(p.idlePrompt)));
+        Set(ParentChoices.Kiosk, Texts.Get("parent.kiosk", OnOff(p.kiosk)));
+        Set(ParentChoices.PractiseHard, Texts.Get("parent.practiseHard", OnOff(p.practiseHard)));
+        Set(ParentChoices.Language, Texts.Get("parent.language", Spoken.NameOf(Texts.Code)));
     }
+
+    /// <summary>"1.5" as the language writes it: a decimal comma in Spanish, German and French.</summary>
+    private static string Decimal(string number) => Texts.Code == Spoken.English ? number : number.Replace('.', ',');
 
     private void Set(string key, string text)
     {
@@ -102,7 +113,7 @@ public sealed class ParentOptions : Component
         }
     }
 
-    private static string OnOff(bool on) => on ? "On" : "Off";
+    private static string OnOff(bool on) => Texts.Get(on ? "common.on" : "common.off");
 
     private static float Next(float[] steps, float current)
     {

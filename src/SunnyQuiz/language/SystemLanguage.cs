@@ -8,7 +8,7 @@ namespace SunnyQuiz.Languages;
 /// language; elsewhere the locale variables, LANGUAGE (a list, first match wins), then LC_ALL,
 /// LC_MESSAGES and LANG, of which the first that is set decides. English where none fits.
 /// </summary>
-public static partial class SystemLanguage
+public static class SystemLanguage
 {
     /// <summary>The system's language; a seam for tests, which must not depend on the machine's locale.</summary>
     public static Func<string> Read { get; set; } = FromThisComputer;
@@ -61,6 +61,7 @@ public static partial class SystemLanguage
         }
     }
 
-    [LibraryImport("kernel32.dll")]
-    private static partial ushort GetUserDefaultUILanguage();
+    // a blittable call with no marshalling: the native build keeps it as it stands
+    [DllImport("kernel32.dll")]
+    private static extern ushort GetUserDefaultUILanguage();
 }

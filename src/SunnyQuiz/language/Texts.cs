@@ -80,8 +80,16 @@ public static class Texts
         return key;
     }
 
-    /// <summary>The text with its "{0}" filled in.</summary>
-    public static string Get(string key, string word) => Get(key).Replace("{0}", word, StringComparison.Ordinal);
+    /// <summary>The text with its "{0}", "{1}" … filled in.</summary>
+    public static string Get(string key, params string[] words)
+    {
+        var text = Get(key);
+        for (int i = 0; i < words.Length; i++)
+        {
+            text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", words[i], StringComparison.Ordinal);
+        }
+        return text;
+    }
 
     /// <summary>A text where the key has a word for it, else the fallback itself (a letter, a number).</summary>
     public static string WordOr(string key, string fallback)

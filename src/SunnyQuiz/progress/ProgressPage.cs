@@ -2,6 +2,7 @@ using System.Globalization;
 using SunnyQuiz.Engine.Audio;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Progress;
@@ -94,8 +95,8 @@ public sealed class ProgressPage : Component
             int rounds = days.Sum(d => d.Rounds);
             int minutes = (int)Math.Round(days.Sum(d => d.Seconds) / 60);
             summary.text = rounds == 0
-                ? "Nothing played in the last two weeks"
-                : "The last two weeks: " + Count(rounds, "round") + ", " + Count(minutes, "minute");
+                ? Texts.Get("progress.nothingPlayed")
+                : Texts.Get("progress.lastTwoWeeks", Texts.Count(rounds, "count.round"), Texts.Count(minutes, "count.minute"));
         }
         var worst = MostMissed(seen, missed.Count);
         for (int i = 0; i < missed.Count; i++)
@@ -111,9 +112,10 @@ public sealed class ProgressPage : Component
             var (key, c) = worst[i];
             row.Picture.sprite = ItemCatalogue.PictureOf(key);
             row.Picture.fill = row.Picture.sprite is null ? ItemTiles.LearningColour : Rgba.Clear;
-            row.PictureWord.text = row.Picture.sprite is null ? key.Item : "";
-            row.Word.text = key.Game == Msg.DifferentGame ? "Odd one out: " + key.Item : key.Item + " (" + ItemCatalogue.TitleOf(key.Game) + ")";
-            row.Detail.text = "missed " + c.Missed + " of " + Count(c.Asked, "time");
+            string word = Words.Of(key.Game, key.Item);
+            row.PictureWord.text = row.Picture.sprite is null ? word : "";
+            row.Word.text = key.Game == Msg.DifferentGame ? Texts.Get("progress.oddOneOut", word) : Texts.Get("progress.itemIn", word, ItemCatalogue.TitleOf(key.Game));
+            row.Detail.text = Texts.Get("progress.missedDetail", c.Missed.ToString(CultureInfo.InvariantCulture), Texts.Count(c.Asked, "count.time"));
         }
         nothingMissed?.gameObject.SetActive(worst.Count == 0);
     }
@@ -142,6 +144,4 @@ public sealed class ProgressPage : Component
             ShowTab(Tab);
         }
     }
-
-    private static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
 }
