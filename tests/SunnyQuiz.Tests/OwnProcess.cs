@@ -16,6 +16,9 @@ internal static class OwnProcess
     /// <summary>Ad breaks played at the wall clock's pace.</summary>
     public const string RealTime = "own process: real time";
 
+    /// <summary>Headless rounds started in another language.</summary>
+    public const string Languages = "own process: languages";
+
     /// <summary>The long run.</summary>
     public const string Soak = "own process: soak";
 }

@@ -10,9 +10,7 @@ namespace SunnyQuiz.Languages;
 /// </summary>
 public static class SystemLanguage
 {
-    /// <summary>The system's language; a seam for tests, which must not depend on the machine's locale.</summary>
-    public static Func<string> Read { get; set; } = FromThisComputer;
-
+    /// <summary>The system's language: the platform's own source, read through the pure functions below.</summary>
     public static string FromThisComputer()
         => OperatingSystem.IsWindows() ? FromWindows(UiLanguageId()) : FromEnvironment(Environment.GetEnvironmentVariable);
 

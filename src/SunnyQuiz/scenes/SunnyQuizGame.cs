@@ -30,7 +30,7 @@ public static class SunnyQuizGame
     public static string LanguageOf(GameSettings settings)
         => Languages.Spoken.Known(settings.ForcedLanguage)
             ?? Languages.Spoken.Known(settings.Parent.language)
-            ?? Languages.SystemLanguage.Read();
+            ?? Languages.SystemLanguage.FromThisComputer();
 
     /// <summary>The texts and the clips and pictures of a language; English is the base of the assets.</summary>
     public static void UseLanguage(App app, string code)
