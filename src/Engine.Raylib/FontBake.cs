@@ -32,6 +32,16 @@ internal static class FontBake
             {
                 return null;
             }
+            // raylib gives a glyph with no ink no advance, except the plain space: the no-break
+            // spaces French sets before ? and ! take the space's width (the narrow one half of it)
+            int space = Array.IndexOf(Codepoints, ' ');
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                if (Codepoints[i] is 0xA0 or 0x202F)
+                {
+                    glyphs[i].AdvanceX = Codepoints[i] == 0xA0 ? glyphs[space].AdvanceX : glyphs[space].AdvanceX / 2;
+                }
+            }
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixels, Padding, 0);
             RL.ImageMipmaps(ref atlas);
