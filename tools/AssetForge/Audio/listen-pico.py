@@ -35,9 +35,10 @@ def table(lang):
     return rows
 
 
-# German and French say r in the throat: to an English ear it is a breathy h, or after a vowel
-# hardly there at all. Every pronunciation with an R is also given in those two forms.
-THROAT_R = {"de", "fr"}
+# German and French say r in the throat: to an English ear it is a breathy h. German also all but
+# drops an r after a vowel ("vier", "Herz"); French keeps it. Every pronunciation with an R is also
+# given in those forms.
+THROAT_R = {"de": ("R", "HH", ""), "fr": ("R", "HH")}
 
 
 def sounds_of(lang, written):
@@ -45,10 +46,9 @@ def sounds_of(lang, written):
     for s in written.split("|"):
         phones = s.split()
         forms = [phones]
-        if lang in THROAT_R:
-            for i, p in enumerate(phones):
-                if p == "R":
-                    forms = [f[:i] + [alt] + f[i + 1:] for f in forms for alt in ("R", "HH", "")]
+        for i, p in enumerate(phones):
+            if p == "R":
+                forms = [f[:i] + [alt] + f[i + 1:] for f in forms for alt in THROAT_R.get(lang, ("R",))]
         for f in forms:
             text = " ".join(p for p in f if p)
             if text not in sounds:

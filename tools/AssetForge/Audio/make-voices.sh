@@ -43,8 +43,9 @@ echo "English voice clips: median RMS $target dBFS"
 
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
-serial=100000
 for lang in "${langs[@]}"; do
+  # a range of stream serials of its own for each language, whatever else this run makes
+  case $lang in es) serial=100000 ;; de) serial=200000 ;; fr) serial=300000 ;; esac
   out="$root/assets/audio/$lang"
   python3 "$here/render-pico.py" "$lang" "$tmp/$lang/wav" "$target"
   # Fixed stream serials, a range per language, keep the files identical from one run to the next.
@@ -55,7 +56,6 @@ for lang in "${langs[@]}"; do
     mkdir -p "$tmp/$lang/ogg/$(dirname "$f")"
     oggenc -Q -q 3 -s "$((serial + n))" -o "$tmp/$lang/ogg/${f%.wav}.ogg" "$tmp/$lang/wav/$f"
   done
-  serial=$((serial + 100000))
   rm -rf "$out"
   cp -r "$tmp/$lang/ogg" "$out"
   {
@@ -67,5 +67,5 @@ for lang in "${langs[@]}"; do
     done
   } >"$here/clips.$lang.txt"
   echo "$lang: $(find "$out" -name '*.ogg' | wc -l) clips in $out ($(du -sh "$out" | cut -f1))"
-  ((listen)) && python3 "$here/listen-pico.py" "$lang" "$out"
+  if ((listen)); then python3 "$here/listen-pico.py" "$lang" "$out"; fi
 done

@@ -21,7 +21,7 @@ import wave
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 VOICES = {"es": "es-ES", "de": "de-DE", "fr": "fr-FR"}
-SPEED = 90  # percent: a little slower than Pico's own pace, as the English clips are
+SPEED = int(os.environ.get("PICO_SPEED", "90"))  # percent: a little slower than Pico's own pace, as the English clips are
 RATE = "22050"
 PEAK_CEILING_DB = -1.0
 TRIM_DB = "-55d"
