@@ -191,6 +191,10 @@ public static class Program
             return null;
         }
         var held = FolderLock.Take(dataFolder);
+        if (held.Note is not null)
+        {
+            early.Add("Lock file " + held.Note);
+        }
         if (held.Problem is not null)
         {
             early.Add("Data folder " + dataFolder + " cannot be locked, so a second start could play beside this one: " + held.Problem);

@@ -19,6 +19,9 @@ internal static class OwnProcess
     /// <summary>Headless rounds started in another language.</summary>
     public const string Languages = "own process: languages";
 
+    /// <summary>Hostile files in the data folder (a FIFO there would hang the process that opens it).</summary>
+    public const string StoredFiles = "own process: stored files";
+
     /// <summary>The long run.</summary>
     public const string Soak = "own process: soak";
 }

@@ -155,8 +155,8 @@ public class ProgressTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_written_is_said_once_and_play_goes_on()
     {
-        Directory.CreateDirectory(FilePath); // a folder where the file should go: every write fails
         using var game = ProgressPlay.Quiz(new DayClock(Monday), Data);
+        Directory.CreateDirectory(FilePath); // a folder where the file should go, once the book is read: every write fails
         for (int i = 0; i < 3; i++)
         {
             ProgressPlay.Answer(game, ProgressPlay.Start(Msg.NumberGame, 1), i);

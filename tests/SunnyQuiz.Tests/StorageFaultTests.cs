@@ -67,6 +67,8 @@ public class StorageFaultTests : IDisposable
         var before = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.True(Run("mount", "-o", "remount,ro", data));
         var lines = Play(data, 2);
+        // a lock file that cannot be opened for writing is reported, and the game plays on without the lock
+        Assert.Contains(lines, l => l.StartsWith("Data folder " + data + " cannot be locked", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Equal(2, lines.Count(l => l == "sticker placed"));
         Assert.Equal(before, File.ReadAllText(Path.Combine(data, "settings.json")));
@@ -83,14 +85,15 @@ public class StorageFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_that_cannot_be_opened_is_reported_and_the_game_plays_on()
+    public void A_folder_where_the_lock_file_goes_is_reported_and_moved_aside_and_the_game_plays_on()
     {
         var data = Path.Combine(dir, "unlockable");
-        Directory.CreateDirectory(Path.Combine(data, "running.lock")); // a folder where the lock file goes
+        Directory.CreateDirectory(Path.Combine(data, "running.lock", "inside")); // a folder where the lock file goes
         var lines = Play(data, 1);
-        Assert.Contains(lines, l => l.StartsWith("Data folder " + data + " cannot be locked", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Lock file " + Path.Combine(data, "running.lock") + " is a folder, not a file; moved to", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(Path.Combine(data, "running.lock.unreadable-1", "inside")));
         Assert.Contains("sticker placed", lines);
-        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(1, Board.Read(data).Count);
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public sealed class CommandLine
         return c;
     }
 
-    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz, else ~/.local/share/sunnyquiz.</summary>
+    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz (when it is an absolute path), else ~/.local/share/sunnyquiz.</summary>
     public string DataFolder()
     {
         if (!string.IsNullOrEmpty(Data))
@@ -116,10 +116,10 @@ public sealed class CommandLine
             return Path.GetFullPath(Data);
         }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg))
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) // a relative one is to be ignored (XDG base directories)
         {
             return Path.Combine(xdg, "sunnyquiz");
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "sunnyquiz");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share", "sunnyquiz");
     }
 }

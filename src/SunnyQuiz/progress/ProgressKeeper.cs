@@ -48,7 +48,22 @@ public sealed class ProgressKeeper
     public ProgressBook Book { get; }
 
     /// <summary>The day as the app's clock has it, in the family's own time zone.</summary>
-    public static DateOnly Today => DateOnly.FromDateTime(App.Current.Clock.GetLocalNow().DateTime);
+    public static DateOnly Today => DayOf(App.Current.Clock);
+
+    /// <summary>The clock's local day; at the calendar's very ends, where the time zone cannot be
+    /// applied, the clock's own day.</summary>
+    public static DateOnly DayOf(TimeProvider clock)
+    {
+        var utc = clock.GetUtcNow();
+        try
+        {
+            return DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(utc, clock.LocalTimeZone).DateTime);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return DateOnly.FromDateTime(utc.UtcDateTime);
+        }
+    }
 
     /// <summary>Folds what has grown old and has the book written.</summary>
     public void Save(DateOnly today)

@@ -26,6 +26,7 @@ public sealed class StickerController : Singleton<StickerController>
     public GameObject? stickerPrefab;
     public GameObject? character;
     private Animator? anim;
+    private SortedSet<int>? saved;
 
     public static StickerController? Instance => Live;
 
@@ -34,7 +35,8 @@ public sealed class StickerController : Singleton<StickerController>
     protected override void Start()
     {
         Diag.Log("stickers started");
-        numberOfStickers = App.Current.Settings.GetInt(StickerKeys.Count, 0);
+        saved = SavedStickers.Numbers(App.Current.Settings);
+        numberOfStickers = SavedStickers.Mend(App.Current.Settings, saved, Diag.Log);
         Diag.Log(numberOfStickers.ToString(System.Globalization.CultureInfo.InvariantCulture));
         setupStickersChoices();
         loadSavedSticker();
@@ -75,10 +77,10 @@ public sealed class StickerController : Singleton<StickerController>
     public void loadSavedSticker()
     {
         var store = App.Current.Settings;
-        for (int n = 1; n <= numberOfStickers; n++)
+        // the records there are, not every number up to the counter: a gap makes no sticker at the origin
+        foreach (int n in saved ?? SavedStickers.Numbers(store))
         {
-            int index = store.GetInt(StickerKeys.Picture(n));
-            var at = new Vector3(store.GetFloat(StickerKeys.X(n)), store.GetFloat(StickerKeys.Y(n)), store.GetFloat(StickerKeys.Z(n)));
+            var (index, at) = SavedStickers.Read(store, n);
             if (index < 0 || index >= stickerObjects.Count || stickerPrefab is null)
             {
                 continue; // a picture that is no longer there
