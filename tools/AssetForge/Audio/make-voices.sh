@@ -21,19 +21,8 @@ done
 
 packages=(libttspico-utils sox libsox-fmt-all vorbis-tools python3)
 ((listen)) && packages+=(pocketsphinx pocketsphinx-en-us)
-missing=()
-for p in "${packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "ok installed" || missing+=("$p")
-done
-if ((${#missing[@]})); then
-  apt-get update -qq
-  # Pico lives in Debian's non-free section of the same archive
-  if ! apt-cache policy libttspico-utils | grep -q 'Candidate: [0-9]'; then
-    echo "libttspico-utils needs Debian's non-free section: add 'non-free' to the Components of the debian source in /etc/apt/sources.list.d and rerun" >&2
-    exit 1
-  fi
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
-fi
+source "$here/packages.sh"
+need "${packages[@]}"
 
 # The loudness of the English voice clips, which every language matches (their median RMS).
 target=$(for f in "$root"/assets/audio/{questions,colors,alphabet,numbers,shapes,positive,negative,stickers}/*.ogg; do

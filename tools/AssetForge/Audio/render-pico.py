@@ -13,23 +13,16 @@ not clipped after levelling, of a sensible length. Any failure stops the run.
 import array
 import concurrent.futures as cf
 import os
-import re
-import subprocess
 import sys
 import tempfile
 import wave
 
+sys.dont_write_bytecode = True  # keep the tool folder free of __pycache__
+from finish import PEAK_CEILING_DB, RATE, TRIM, finish, level, run  # noqa: E402
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 VOICES = {"es": "es-ES", "de": "de-DE", "fr": "fr-FR"}
-SPEED = int(os.environ.get("PICO_SPEED", "90"))  # percent: a little slower than Pico's own pace, as the English clips are
-RATE = "22050"
-PEAK_CEILING_DB = -1.0
-TRIM_DB = "-55d"
-LEAD_S, TAIL_S = "0.005", "0.02"
-
-
-def run(cmd):
-    return subprocess.run(cmd, check=True, capture_output=True, text=True)
+SPEED = 90  # percent: a little slower than Pico's own pace, as the English clips are
 
 
 def table(lang):
@@ -39,13 +32,6 @@ def table(lang):
             cols = line.rstrip("\n").split("\t")
             rows.append((cols[0], cols[1], cols[2] if len(cols) > 2 else ""))
     return rows
-
-
-def level(wav):
-    out = run(["sox", wav, "-n", "stats"]).stderr
-    rms = float(re.search(r"RMS lev dB\s+(-?[\d.]+|-inf)", out).group(1))
-    peak = float(re.search(r"Pk lev dB\s+(-?[\d.]+|-inf)", out).group(1))
-    return rms, peak
 
 
 def full_scale_samples(wav):
@@ -64,14 +50,10 @@ def render(lang, row, outdir, work, target):
     problems = []
     if full_scale_samples(raw) > 0:
         problems.append("clipped as Pico made it")
-    run(["sox", "-R", raw, base + ".trim.wav", "highpass", "60", "rate", RATE, "gain", "-n", "-1",
-         "silence", "1", "0.005", TRIM_DB, "reverse", "silence", "1", "0.005", TRIM_DB, "reverse"])
-    rms, peak = level(base + ".trim.wav")
-    gain = min(target - rms, PEAK_CEILING_DB - peak)
+    run(["sox", "-R", raw, base + ".trim.wav", "highpass", "60", "rate", RATE, "gain", "-n", "-1"] + TRIM)
     dest = os.path.join(outdir, name + ".wav")
     os.makedirs(os.path.dirname(dest), exist_ok=True)
-    run(["sox", "-R", base + ".trim.wav", "-b", "16", dest, "gain", f"{gain:.2f}",
-         "fade", "t", "0.003", "-0", "0.01", "pad", LEAD_S, TAIL_S])
+    finish(base + ".trim.wav", dest, target)
     rms, peak = level(dest)
     seconds = float(run(["soxi", "-D", dest]).stdout)
     if rms < target - 6:
