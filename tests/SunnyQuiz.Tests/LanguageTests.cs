@@ -252,5 +252,54 @@ public class LanguageTests : IDisposable
         }
     }
 
+    /// <summary>Every label of every scene, popups and the parent's pages included, reads from the
+    /// tables: no key is missing from them, and no text shows as its key.</summary>
+    [Fact]
+    public void Every_text_on_screen_comes_from_the_tables()
+    {
+        using var game = new TestGame(s =>
+        {
+            s.Flow.InitialLevel = 12;
+            s.ForcedLanguage = "de";
+            s.Parent.kiosk = true;            // the way out of kiosk play
+            s.Parent.windDownMinutes = 10;    // the quiz's own gate
+        }, new CountingClock(), dataFolder: data);
+        var english = Table("en");
+        var problems = new List<string>();
+        void Look(string where)
+        {
+            foreach (var go in game.App.Scenes.Current.Objects)
+            {
+                foreach (var t in go.GetComponents<Translated>())
+                {
+                    if (!english.ContainsKey(t.key))
+                    {
+                        problems.Add(where + ": " + go.name + " reads " + t.key + ", which no table has");
+                    }
+                }
+                foreach (var label in go.GetComponents<Engine.Rendering.TextLabel>())
+                {
+                    if (english.ContainsKey(label.text) || System.Text.RegularExpressions.Regex.IsMatch(label.text, @"^[a-z]+\.[A-Za-z.]+$"))
+                    {
+                        problems.Add(where + ": " + go.name + " shows " + label.text);
+                    }
+                }
+            }
+        }
+        var options = GameObject.Find("ParentOptions")!.GetComponent<ParentOptions>()!;
+        options.OnParentOptions(null!);
+        GameObject.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!.Open();
+        game.Frames(1);
+        Look("level screen");
+        game.App.Scenes.LoadNow(SceneNames.GameScene);
+        game.Frames(2);
+        Messages.Send(this, Msg.ColorGame, 1);
+        Look("quiz");
+        game.App.Scenes.LoadNow(SceneNames.StickerScene);
+        game.Frames(2);
+        Look("stickers");
+        Assert.Empty(problems);
+    }
+
     public void Dispose() => Directory.Delete(data, true);
 }
