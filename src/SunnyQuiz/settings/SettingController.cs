@@ -22,6 +22,15 @@ public sealed class SettingController : Component
     public GameObject? musicText;
     public LinkSettings links = new();
 
+    private const string OnKey = "common.on", OffKey = "common.off";
+
+    /// <summary>The key of the music switch's state on show, said again when the language changes.</summary>
+    private string? shownKey;
+
+    protected override void Awake() => Languages.Texts.Changed += Relabel;
+
+    protected override void OnDestroy() => Languages.Texts.Changed -= Relabel;
+
     protected override void OnEnable() => Messages.Listen(Msg.PARENTGATERETURN, OnParentGateReturn);
 
     protected override void OnDisable()
@@ -48,21 +57,6 @@ public sealed class SettingController : Component
         else if (v == 2)
         {
             Label(OffKey);
-        }
-    }
-
-    private const string OnKey = "common.on", OffKey = "common.off";
-    private string? shownKey;
-
-    protected override void Awake() => Languages.Texts.Changed += Relabel;
-
-    protected override void OnDestroy() => Languages.Texts.Changed -= Relabel;
-
-    private void Relabel()
-    {
-        if (shownKey is not null)
-        {
-            Label(shownKey);
         }
     }
 
@@ -151,6 +145,14 @@ public sealed class SettingController : Component
     private static int Held(int stored) => stored == 1 ? 2 : stored == 2 ? 1 : stored;
 
     private static void Hold(int swapped) => App.Current.Save.Save(MusicManager.MusicCheck, Held(swapped));
+
+    private void Relabel()
+    {
+        if (shownKey is not null)
+        {
+            Label(shownKey);
+        }
+    }
 
     /// <summary>The music switch's state, "On" or "Off" in the language in use.</summary>
     private void Label(string key)
