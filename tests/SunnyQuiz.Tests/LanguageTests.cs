@@ -163,6 +163,19 @@ public class LanguageTests : IDisposable
         Assert.EndsWith(Path.Combine("audio", code, "alphabet", letter.ToLowerInvariant() + ".ogg"), spoken.GetProperty("file").GetString());
     }
 
+    /// <summary>What Sunny saw lays each alphabet's letters out in as few rows as fit, each row as
+    /// full as the others: no letter left alone on a row of its own.</summary>
+    [Theory]
+    [InlineData(new[] { 13, 13, 26 }, 13)] // English and French: A-M, N-Z, a-z
+    [InlineData(new[] { 13, 14, 27 }, 14)] // Spanish: N-Z with Ñ, a-z with ñ
+    [InlineData(new[] { 13, 16, 30 }, 16)] // German: N-Z and Ä Ö Ü, a-z and ä ö ü ß
+    [InlineData(new[] { 10, 10, 10 }, 10)] // numbers
+    public void Every_alphabet_s_letters_lie_in_even_rows(int[] letters, int columns)
+    {
+        var groups = letters.Select(n => new Progress.TileGroup("", Enumerable.Range(0, n).Select(i => new Progress.Tile("x", null, Progress.ItemStatus.NotYetAsked)).ToList())).ToList();
+        Assert.Equal(columns, Progress.ItemTiles.Fit(groups, new System.Numerics.Vector2(15.8f, 5.3f)).Columns);
+    }
+
     [Fact]
     public void A_clip_missing_in_the_language_plays_the_english_one_with_one_line_and_effects_stay_shared()
     {
