@@ -32,7 +32,8 @@ public class StickerKillTests : IDisposable
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
 
-            int placed = File.ReadAllLines(log).Count(l => l == "sticker placed");
+            // a kill before the game opened its log (a slow start on a busy machine) placed nothing
+            int placed = File.Exists(log) ? File.ReadAllLines(log).Count(l => l == "sticker placed") : 0;
             var store = StickerRunTests.Board(Data);
             int n = store.GetProperty("numberOfStickers").GetInt32();
             Assert.InRange(n, saved + placed - 1, saved + placed);
