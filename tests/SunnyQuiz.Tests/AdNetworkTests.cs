@@ -80,6 +80,9 @@ public class AdNetworkTests : IAsyncLifetime
         // and on a busy machine the banner's load outlasted that second
         maker.Server.Faults.Set(Faults.Config, Fault.Stall);
         using var game = Start();
+        // the game's own banner start (a second after the configuration) is held off: on a busy
+        // machine it came before the banner had loaded, and then there was nothing to wait for
+        AdManager.instance!.StopAllRoutines();
         var admob = Admob();
         admob.HandleInitAds();
         Assert.True(game.RunUntil(() => game.App.Log.Lines.Any(l => l.StartsWith("banner Ad Loaded  ", StringComparison.Ordinal))));

@@ -15,6 +15,9 @@ public static class ParentChoices
     public const string Kiosk = "parent.kiosk";
     public const string IdlePrompt = "parent.idlePrompt";
     public const string PractiseHard = "parent.practiseHard";
+    public const string VoiceVolume = "parent.voiceVolume";
+    public const string EffectsVolume = "parent.effectsVolume";
+    public const string MusicVolume = "parent.musicVolume";
     public const string Language = "parent.language";
 
     public static void Apply(GameSettings settings, SettingsStore store)
@@ -54,6 +57,18 @@ public static class ParentChoices
         if (store.HasKey(PractiseHard))
         {
             settings.Parent.practiseHard = store.GetInt(PractiseHard) == 1;
+        }
+        if (store.HasKey(VoiceVolume))
+        {
+            settings.Parent.voiceVolume = store.GetFloat(VoiceVolume);
+        }
+        if (store.HasKey(EffectsVolume))
+        {
+            settings.Parent.effectsVolume = store.GetFloat(EffectsVolume);
+        }
+        if (store.HasKey(MusicVolume))
+        {
+            settings.Parent.musicVolume = store.GetFloat(MusicVolume);
         }
     }
 }

@@ -76,6 +76,19 @@ public sealed class ParentOptions : Component
                 p.practiseHard = !p.practiseHard;
                 store.SetInt(choice, p.practiseHard ? 1 : 0);
                 break;
+            // the levels apply at once, so the parent hears the choice
+            case ParentChoices.VoiceVolume:
+                p.voiceVolume = NextDown(Audio.SoundLevels.VoiceSteps, p.voiceVolume);
+                store.SetFloat(choice, p.voiceVolume);
+                break;
+            case ParentChoices.EffectsVolume:
+                p.effectsVolume = NextDown(Audio.SoundLevels.EffectSteps, p.effectsVolume);
+                store.SetFloat(choice, p.effectsVolume);
+                break;
+            case ParentChoices.MusicVolume:
+                p.musicVolume = NextDown(Audio.SoundLevels.MusicSteps, p.musicVolume);
+                store.SetFloat(choice, p.musicVolume);
+                break;
             case ParentChoices.Language:
                 // at once: what is on screen says itself again, the next clip speaks the new language
                 p.language = Languages.Spoken.After(Languages.Texts.Code);
@@ -83,6 +96,7 @@ public sealed class ParentOptions : Component
                 Scenes.SunnyQuizGame.UseLanguage(App.Current, p.language);
                 break;
         }
+        Audio.SoundLevels.Set(p.voiceVolume, p.effectsVolume, p.musicVolume);
         Diag.Log("parent choice " + choice + " changed");
         Refresh();
     }
@@ -100,6 +114,9 @@ public sealed class ParentOptions : Component
         Set(ParentChoices.Kiosk, Texts.Get("parent.kiosk", OnOff(p.kiosk)));
         Set(ParentChoices.PractiseHard, Texts.Get("parent.practiseHard", OnOff(p.practiseHard)));
         Set(ParentChoices.Language, Texts.Get("parent.language", Spoken.NameOf(Texts.Code)));
+        Set(ParentChoices.VoiceVolume, Texts.Get("parent.voiceVolume", Percent(p.voiceVolume)));
+        Set(ParentChoices.EffectsVolume, Texts.Get("parent.effectsVolume", Percent(p.effectsVolume)));
+        Set(ParentChoices.MusicVolume, Texts.Get("parent.musicVolume", Percent(p.musicVolume)));
     }
 
     /// <summary>"1.5" as the language writes it: a decimal comma in Spanish, German and French.</summary>
@@ -114,6 +131,15 @@ public sealed class ParentOptions : Component
     }
 
     private static string OnOff(bool on) => Texts.Get(on ? "common.on" : "common.off");
+
+    private static string Percent(float level) => level <= 0 ? Texts.Get("common.off") : Texts.Get("common.percent", Math.Round(level * 100).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The next step down, from the quietest back to the loudest.</summary>
+    private static float NextDown(float[] loudestFirst, float current)
+    {
+        int at = Array.FindIndex(loudestFirst, s => s < current - 0.01f);
+        return at < 0 ? loudestFirst[0] : loudestFirst[at];
+    }
 
     private static float Next(float[] steps, float current)
     {

@@ -28,7 +28,7 @@ public sealed class DifferentGame : QuizGame
             Platform.Diag.Log("DifferentGame: picture set has " + n + " pictures, needs 2");
             return;
         }
-        findColor = rng.Range(0, n);
+        findColor = DrawTarget(ColorSprite, () => rng.Range(0, n));
         currentPosition = new System.Numerics.Vector3[4];
         Messages.Send(this, Msg.OnSetQuestion, Languages.Texts.Get("question.different"));
         int s;

@@ -30,7 +30,7 @@ public sealed class ShapesGame : QuizGame
             Platform.Diag.Log("ShapesGame: picture set has " + ColorSprite.Length + " pictures, needs 5");
             return;
         }
-        findColor = Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, ColorSprite, 5) : TargetTable[rng.Range(0, TargetTable.Length)];
+        findColor = DrawTarget(ColorSprite, () => Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, ColorSprite, 5) : TargetTable[rng.Range(0, TargetTable.Length)]);
         Messages.Send(this, Msg.OnSetQuestion, Texts.Get("question.shape", Words.Of(GameName, ColorSprite[findColor].name)));
         OpenButtons(4);
         LayOutDistinct(ColorSprite.Length);

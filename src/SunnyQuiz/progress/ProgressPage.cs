@@ -128,7 +128,7 @@ public sealed class ProgressPage : Component
             return;
         }
         player.clip = App.Current.Assets.LoadClip(ItemCatalogue.ClipOf(key));
-        player.Play();
+        Audio.MusicDuck.Say(player);
     }
 
     public void AskForget() => forgetPanel?.SetActive(true);

@@ -39,7 +39,7 @@ public static class LevelScreenScene
 
         new GameObject("NetWorkCheck").AddComponent(new Ads.NetWorkCheck { probeUrl = settings.Ads.probeUrl });
         SettingsPanels.Build(settings);
-        PromoPanel.Build(settings.Promo);
+        PromoPanel.Build(settings.Promo, settings.Parent.kiosk);
         RatePanel.Build();
         GatePanel.Build(settings.Gate);
         AccessObjects.Build(settings.Access);

@@ -77,6 +77,8 @@ public static class SettingsPanels
         // the dimmed area goes back too, like the Back button
         credits.transform.Children[0].gameObject.AddComponent(new Flow.TapArea { onTap = () => Tap("closeCredits") });
 
+        Popup.AboveBanner(panel);
+        Popup.AboveBanner(credits);
         controller.settingObj = panel;
         controller.creditObj = credits;
         controller.musicText = musicText.gameObject;

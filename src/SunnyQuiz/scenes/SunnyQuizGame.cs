@@ -9,6 +9,7 @@ public static class SunnyQuizGame
     public static void Boot(App app, GameSettings settings)
     {
         Access.ParentChoices.Apply(settings, app.Settings);
+        Audio.SoundLevels.Set(settings.Parent.voiceVolume, settings.Parent.effectsVolume, settings.Parent.musicVolume);
         if (settings.Parent.ownVoice && app.DataFolder is not null)
         {
             app.Assets.VoiceFolder = Path.Combine(app.DataFolder, "voice");
