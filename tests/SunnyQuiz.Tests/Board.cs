@@ -24,10 +24,11 @@ internal sealed record Board(int Count, SortedDictionary<int, (int Picture, doub
         return s.Append("\n}\n").ToString();
     }
 
-    /// <summary>The records and the count in the data folder (none before the first save).</summary>
-    public static Board Read(string data)
+    /// <summary>The records and the count of a child's board (the first child's unless told) in a
+    /// family's data folder (none before the first save).</summary>
+    public static Board Read(string data, int child = 1)
     {
-        var file = Path.Combine(data, "settings.json");
+        var file = Path.Combine(ChildFolders.Of(data, child), "settings.json");
         var records = new SortedDictionary<int, (int, double, double)>();
         if (!File.Exists(file))
         {

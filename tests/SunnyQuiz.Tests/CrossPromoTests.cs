@@ -242,7 +242,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         game.RunUntil(() => promo.LoadedCount == 31 || game.App.Http.InFlight == 0 && promo.LoadedCount > 0, 10);
         game.RunUntil(() => game.App.Http.InFlight == 0);
         Assert.Equal(before, Directory.GetFileSystemEntries(outside).Length);
-        Assert.Empty(Directory.GetDirectories(data));
+        Assert.Empty(ChildFolders.Strays(data));
         Assert.All(Directory.GetFiles(data), f => Assert.Equal(data, Path.GetDirectoryName(f)));
         if (fault == Fault.OtherSchemes)
         {

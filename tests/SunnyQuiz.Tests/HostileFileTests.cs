@@ -57,7 +57,7 @@ public class HostileFileTests : IDisposable
             o =>
             {
                 Assert.Contains(o.Log, l => l.StartsWith("Progress " + Path.Combine(o.Data, "progress.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
-                Assert.Contains("\"rounds\"", File.ReadAllText(Path.Combine(o.Data, "progress.json")));
+                Assert.Contains("\"rounds\"", File.ReadAllText(Path.Combine(ChildFolders.Of(o.Data), "progress.json"))); // the child's, as the FIFO was no progress to move
             }),
         ["settings.json cut short by its last brace keeps every sticker"] = new(
             (data, _) => Settings(data, Board.Legacy(3).TrimEnd().TrimEnd('}')),
@@ -81,6 +81,33 @@ public class HostileFileTests : IDisposable
                 Assert.Equal(3, board.Records.Count);
                 Assert.Equal(4.5, board.Records[2].X, 3);
                 Assert.Contains(o.Log, l => l.Contains("keeping the", StringComparison.Ordinal));
+            }),
+        ["children.json as a FIFO is set aside and the children are found from their folders"] = new(
+            (data, _) => Fifo(Path.Combine(data, "children.json")),
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Children " + Path.Combine(o.Data, "children.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
+                Assert.Equal(1, Board.Read(o.Data).Count);
+                Assert.Equal(Engine.Storage.StoredFile.Kind.Regular, Engine.Storage.StoredFile.KindOf(Path.Combine(o.Data, "children.json"), followLinks: false));
+            }),
+        ["a file in the place of the children's folders is set aside"] = new(
+            (data, _) => File.WriteAllText(Path.Combine(data, "children"), "not a folder"),
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Children: " + Path.Combine(o.Data, "children") + " is a file, not a folder; moved to", StringComparison.Ordinal));
+                Assert.Equal(1, Board.Read(o.Data).Count);
+            }),
+        ["the children's folders as a link are not followed: nothing is written outside"] = new(
+            (data, dir) =>
+            {
+                Directory.CreateDirectory(Path.Combine(dir, "elsewhere"));
+                Directory.CreateSymbolicLink(Path.Combine(data, "children"), Path.Combine(dir, "elsewhere"));
+            },
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Children: " + Path.Combine(o.Data, "children") + " is a symbolic link, not a folder; moved to", StringComparison.Ordinal));
+                Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(o.Dir, "elsewhere")));
+                Assert.Equal(1, Board.Read(o.Data).Count);
             }),
         ["running.lock as a link is not followed: nothing is made outside the folder"] = new(
             (data, dir) => File.CreateSymbolicLink(Path.Combine(data, "running.lock"), Path.Combine(dir, "outside")),
@@ -243,7 +270,8 @@ public class HostileFileTests : IDisposable
         var path = Path.Combine(o.Data, file);
         Assert.Contains(o.Log, l => l.StartsWith("Store " + path + " cannot be read (" + problem, StringComparison.Ordinal) && l.Contains("moved to " + path + ".unreadable-1", StringComparison.Ordinal));
         Assert.Equal(1, Board.Read(o.Data).Count);
-        Assert.Equal(Engine.Storage.StoredFile.Kind.Regular, Engine.Storage.StoredFile.KindOf(path, followLinks: false));
+        // the family's store is written again when the family next changes something; nothing hostile is left in its place
+        Assert.Contains(Engine.Storage.StoredFile.KindOf(path, followLinks: false), new[] { Engine.Storage.StoredFile.Kind.Regular, Engine.Storage.StoredFile.Kind.Missing });
     }
 
     private static void Salvaged(Outcome o, int keptStickers, int? partly = null)
@@ -264,7 +292,7 @@ public class HostileFileTests : IDisposable
         Assert.Equal(0, o.Code);
         Assert.DoesNotContain(o.Log, l => l.Contains("failed:", StringComparison.Ordinal));
         Assert.Equal(1, Board.Read(o.Data).Count);
-        Assert.Contains(day, File.ReadAllText(Path.Combine(o.Data, "progress.json")));
+        Assert.Contains(day, File.ReadAllText(Path.Combine(ChildFolders.Of(o.Data), "progress.json")));
     }
 
     public void Dispose() => Directory.Delete(dir, true);

@@ -131,6 +131,8 @@ public class LanguageTests : IDisposable
         Assert.Empty(problems);
     }
 
+    private static string Text(string name) => GameObject.Find(name)!.GetComponent<Engine.Rendering.TextLabel>()!.text;
+
     [Theory]
     [InlineData("es", 6, "Ñ")]   // Spanish capitals N to Z
     [InlineData("es", 10, "ñ")]
@@ -304,6 +306,25 @@ public class LanguageTests : IDisposable
         GameObject.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!.Open();
         game.Frames(1);
         Look("level screen");
+        // the children's page with a second child, its remove question, and the second child's progress
+        Children.Family.Current.Add();
+        var children = GameObject.Find("ChildrenPage")!.GetComponent<Children.ChildrenPage>()!;
+        children.Open();
+        children.AskRemove(1);
+        game.Frames(1);
+        Look("children's page");
+        Assert.Equal(("Kinder", "Dieses Kind", "Runden wachsen: Aus"), (Text("ChildrenPanelTitle"), Text("ChildRemoveName"), Text("ChildRow1GrowText")));
+        var progress = GameObject.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!;
+        progress.Open(Children.Family.Current.Children[1]);
+        progress.ShowTab(1);
+        game.Frames(1);
+        Look("a child's progress");
+        Assert.Equal("Was Sunny sah: Bär", Text("ProgressPanelTitle"));
+        Assert.StartsWith("Wachsende Runden: ", Text("ProgressStage"));
+        game.App.Scenes.LoadNow(SceneNames.WhoIsPlaying);
+        game.Frames(2);
+        Look("who is playing");
+        Assert.Equal("Wer spielt?", Text("WhoTitle"));
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
         Messages.Send(this, Msg.ColorGame, 1);

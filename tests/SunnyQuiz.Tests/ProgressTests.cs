@@ -17,7 +17,8 @@ public class ProgressTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
-    private string FilePath => Path.Combine(Data, ProgressFile.FileName);
+    /// <summary>The first child's progress file: the child who plays in a family of one.</summary>
+    private string FilePath => Path.Combine(ChildFolders.Of(Data), ProgressFile.FileName);
 
     private ProgressBook Read(List<string>? log = null) => ProgressFile.Load(FilePath, l => (log ??= new()).Add(l));
 
@@ -114,7 +115,7 @@ public class ProgressTests : IDisposable
         Assert.Contains(periods, p => p.Length == 10);
 
         // and it reads back as it was written
-        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(ChildFolders.Of(Data));
         File.WriteAllBytes(FilePath, ProgressFile.Write(book));
         var again = Read();
         Assert.Equal(book.Rows(), again.Rows());
@@ -125,7 +126,7 @@ public class ProgressTests : IDisposable
     [Fact]
     public void Entries_that_do_not_read_are_left_out_and_a_file_that_is_not_json_is_moved_aside()
     {
-        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(ChildFolders.Of(Data));
         File.WriteAllText(FilePath, """
             {"version":1,
              "rounds":{"2026-12-14":[["ColorGame",1,"Red",true,1],
@@ -148,7 +149,7 @@ public class ProgressTests : IDisposable
         File.WriteAllText(FilePath, "{\"rounds\": [[\"2026-12-14\", \"Col");
         log.Clear();
         Assert.True(Read(log).IsEmpty);
-        Assert.Single(Directory.GetFiles(Data, "progress.json.unreadable-*"));
+        Assert.Single(Directory.GetFiles(ChildFolders.Of(Data), "progress.json.unreadable-*"));
         Assert.Contains(log, l => l.Contains("cannot be read", StringComparison.Ordinal));
     }
 
@@ -200,7 +201,7 @@ public class ProgressTests : IDisposable
             var log = new List<string>();
             var book = Read(log);
             Assert.Empty(log);
-            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*"));
+            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*", SearchOption.AllDirectories));
             int rounds = book.Rows().Sum(r => r.Counts.Asked);
             Assert.True(rounds >= kept, "rounds went from " + kept + " to " + rounds);
             Assert.Equal(rounds, book.Days.Values.Sum(d => d.Rounds));

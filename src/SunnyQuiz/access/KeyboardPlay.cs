@@ -244,10 +244,11 @@ public sealed class KeyboardPlay : Drawable
     private static Button? Exit(List<Button> choices) => choices.FirstOrDefault(c => Exits.Contains(c.name));
 
     /// <summary>Where the highlight starts: the first answer, else the first level tile, else the
-    /// first choice in reading order (never the way home or the grown-ups' gear when play is near).</summary>
+    /// first child's picture, else the first choice in reading order (never the way home or the
+    /// grown-ups' gear when play is near).</summary>
     private static Button First(List<Button> choices)
     {
-        foreach (var prefix in new[] { "Answer", "Level" })
+        foreach (var prefix in new[] { "Answer", "Level", "Child" })
         {
             var play = choices.Where(c => c.gameObject.name.StartsWith(prefix, StringComparison.Ordinal)
                                           && int.TryParse(c.gameObject.name.AsSpan(prefix.Length), out _))

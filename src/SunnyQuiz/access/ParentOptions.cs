@@ -8,19 +8,38 @@ using SunnyQuiz.Platform;
 namespace SunnyQuiz.Access;
 
 /// <summary>The parent's page, opened only through the gate: each choice is kept and applies from
-/// the next scene on (kiosk play from the next start).</summary>
+/// the next scene on (kiosk play from the next start). Practising what is hard and rounds that
+/// grow are the playing child's choices, kept in their store; the others are the family's.</summary>
 public sealed class ParentOptions : Component
 {
     public GameObject? panel;
     public GameSettings settings = new();
     public Dictionary<string, TextLabel> labels = new(StringComparer.Ordinal);
 
+    /// <summary>The playing child's picture in the page's corner, shown in a family of two or more:
+    /// whose choices practising and growing are.</summary>
+    public Picture? playing;
+
     private static readonly float[] Paces = { 1f, 2f, 3f, 5f };
     private static readonly float[] Rests = { 0f, 10f, 20f, 30f, 45f };
 
-    protected override void OnEnable() => Messages.Listen(Msg.OnParentOptions, OnParentOptions);
+    protected override void OnEnable()
+    {
+        Messages.Listen(Msg.OnParentOptions, OnParentOptions);
+        if (Children.Family.IsOpen)
+        {
+            Children.Family.Current.Changed += Refresh;
+        }
+    }
 
-    protected override void OnDisable() => Messages.Unlisten(Msg.OnParentOptions, OnParentOptions);
+    protected override void OnDisable()
+    {
+        Messages.Unlisten(Msg.OnParentOptions, OnParentOptions);
+        if (Children.Family.IsOpen)
+        {
+            Children.Family.Current.Changed -= Refresh;
+        }
+    }
 
     public void Ask() => Messages.Send(this, Msg.PARENTGATE, "PARENTOPTIONS");
 
@@ -73,8 +92,9 @@ public sealed class ParentOptions : Component
                 store.SetInt(choice, p.kiosk ? 1 : 0);
                 break;
             case ParentChoices.PractiseHard:
-                p.practiseHard = !p.practiseHard;
-                store.SetInt(choice, p.practiseHard ? 1 : 0);
+            case ParentChoices.GrowRounds:
+                var family = Children.Family.Current;
+                family.SetChoice(family.Playing, choice, !family.ChoiceOf(family.Playing, choice));
                 break;
             // the levels apply at once, so the parent hears the choice
             case ParentChoices.VoiceVolume:
@@ -117,6 +137,13 @@ public sealed class ParentOptions : Component
         Set(ParentChoices.VoiceVolume, Texts.Get("parent.voiceVolume", Percent(p.voiceVolume)));
         Set(ParentChoices.EffectsVolume, Texts.Get("parent.effectsVolume", Percent(p.effectsVolume)));
         Set(ParentChoices.MusicVolume, Texts.Get("parent.musicVolume", Percent(p.musicVolume)));
+        Set(ParentChoices.GrowRounds, Texts.Get("parent.growRounds", OnOff(p.growRounds)));
+        if (playing is not null && Children.Family.IsOpen)
+        {
+            var family = Children.Family.Current;
+            playing.gameObject.SetActive(family.Children.Count > 1);
+            playing.sprite = App.Current.Assets.LoadSprite(Children.ChildPictures.PathOf(family.Playing.Picture));
+        }
     }
 
     /// <summary>"1.5" as the language writes it: a decimal comma in Spanish, German and French.</summary>

@@ -28,6 +28,16 @@ public abstract class QuizGame : Component
     protected int ranPlace;
     protected Vector3[] currentPosition = new Vector3[4];
 
+    /// <summary>Rounds that grow with the child playing; null (the choice off) keeps every round as it always was.</summary>
+    public GrowingRounds? growth;
+
+    /// <summary>Where a round of 2, 3 or 4 cards puts its first buttons, and their scale against the
+    /// four-card size; set by the scene, used only while rounds grow.</summary>
+    public Func<int, (Vector3 At, float Scale)[]>? cardPlaces;
+
+    /// <summary>The answer buttons' scale at rest this round (1 unless fewer, bigger cards are out).</summary>
+    protected float restScale = 1f;
+
     /// <summary>A wrong card's wiggle: small, slow, over in under half a second, back where it began.</summary>
     public const float WiggleSeconds = 0.45f;
     public static readonly Vector3 WiggleStrength = new(0.14f, 0, 0);
@@ -74,6 +84,12 @@ public abstract class QuizGame : Component
     /// <summary>Wrong taps in the round being played.</summary>
     public int Misses => misses;
 
+    /// <summary>How many of the set's first pictures this round's target was drawn from.</summary>
+    public int AskedFrom { get; protected set; }
+
+    /// <summary>How many cards this round shows.</summary>
+    public int Cards { get; protected set; } = 4;
+
     /// <summary>Whether the card in a slot has faded out of play this round.</summary>
     public bool IsFaded(int slot) => slot < faded.Length && faded[slot];
 
@@ -91,7 +107,8 @@ public abstract class QuizGame : Component
 
     /// <summary>
     /// The usual round: a uniformly drawn target, four distinct pictures of which exactly one is
-    /// the target, in a uniformly drawn slot.
+    /// the target, in a uniformly drawn slot. While rounds grow, the stage says how many cards and,
+    /// for the numbers, how many of the set's first pictures are in play.
     /// </summary>
     protected void PlayStandardRound(Func<string, string> question)
     {
@@ -103,17 +120,21 @@ public abstract class QuizGame : Component
             Diag.Log(GameName + ": picture set has " + n + " pictures, needs 5");
             return;
         }
+        var stage = growth?.StageOf(GameName);
+        int inPlay = stage is { InPlay: > 0 } s ? Math.Min(s.InPlay, n) : n;
+        AskedFrom = inPlay;
         // a parent's "Practise what is hard" leans the draw towards missed items; off, it is the uniform draw
-        findColor = DrawTarget(SpriteToUsed, () => Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, SpriteToUsed, n) : rng.Range(0, n));
+        findColor = DrawTarget(SpriteToUsed, () => Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, SpriteToUsed, inPlay) : rng.Range(0, inPlay));
         currentPosition = new Vector3[4];
         Messages.Send(this, Msg.OnSetQuestion, question(SpriteToUsed[findColor].name));
-        OpenButtons(btn.Length);
-        LayOutDistinct(n);
+        OpenButtons(stage?.Cards ?? btn.Length);
+        LayOutDistinct(inPlay);
         Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, SpriteToUsed[findColor].name });
     }
 
-    /// <summary>Activates the buttons, turns their taps on and records where they stand; the
-    /// set in use is made ready ahead of the rounds that will show it.</summary>
+    /// <summary>Activates the first <paramref name="count"/> buttons (while rounds grow, laid out for
+    /// that many, the others hidden), turns their taps on and records where every button stands;
+    /// the set in use is made ready ahead of the rounds that will show it.</summary>
     protected void OpenButtons(int count)
     {
         foreach (var sprite in SpriteToUsed)
@@ -130,43 +151,69 @@ public abstract class QuizGame : Component
         {
             SetAlpha(btn[i], 1f);
         }
-        for (int i = 0; i < count; i++)
+        Cards = Math.Clamp(count, 1, btn.Length);
+        if (growth is not null)
+        {
+            Arrange(Cards);
+        }
+        for (int i = 0; i < Cards; i++)
         {
             btn[i].SetActive(true);
         }
-        for (int i = 0; i < count; i++)
+        for (int i = Cards; i < btn.Length; i++)
+        {
+            btn[i].SetActive(false);
+        }
+        for (int i = 0; i < Cards; i++)
         {
             SetTappable(btn[i], true);
         }
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < btn.Length; i++)
         {
             currentPosition[i] = btn[i].transform.position;
         }
     }
 
-    /// <summary>Four distinct distractors from the n pictures, redrawn together until none is the
-    /// target; then the target replaces the one in a drawn slot.</summary>
+    /// <summary>Two and three cards stand bigger and centred; four where they always stand.</summary>
+    private void Arrange(int cards)
+    {
+        if (cardPlaces?.Invoke(cards) is not { } places)
+        {
+            return;
+        }
+        restScale = 1f;
+        for (int i = 0; i < places.Length && i < btn.Length; i++)
+        {
+            btn[i].transform.position = places[i].At;
+            btn[i].transform.localScale = Vector3.One * places[i].Scale;
+            restScale = places[i].Scale;
+        }
+    }
+
+    /// <summary>Distinct distractors for every card from the first n pictures, redrawn together
+    /// until none is the target; then the target replaces the one in a drawn slot.</summary>
     protected void LayOutDistinct(int n)
     {
         var rng = App.Current.Random;
-        var d = new int[4];
+        var d = new int[Cards];
         do
         {
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < d.Length; i++)
             {
                 d[i] = rng.Range(0, n);
             }
         }
         while (HasRepeatOrTarget(d));
-        ranPlace = DrawSlot();
+        ranPlace = DrawSlot(Cards);
         d[ranPlace] = findColor;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < d.Length; i++)
         {
             Show(btn[i], SpriteToUsed[d[i]]);
         }
     }
 
-    protected static int DrawSlot() => SlotTable[App.Current.Random.Range(0, 8)];
+    /// <summary>A slot among <paramref name="cards"/>, each equally likely (four through the table).</summary>
+    protected static int DrawSlot(int cards = 4) => cards == 4 ? SlotTable[App.Current.Random.Range(0, 8)] : App.Current.Random.Range(0, cards);
 
     /// <summary>The game's own draw, again while it gives the last round's target (drawn again,
     /// not moved on to a neighbour, so the draw's own weights stay as they were among the rest).</summary>
@@ -356,7 +403,7 @@ public abstract class QuizGame : Component
         {
             btn[i].transform.position = currentPosition[i];
         }
-        btn[ranPlace].transform.localScale = Vector3.One;
+        btn[ranPlace].transform.localScale = Vector3.One * restScale;
         Messages.Send(this, Msg.GameDecider, 1);
         Messages.Send(this, Msg.QUESTIONOVER, 1.0f);
     }

@@ -31,8 +31,9 @@ public sealed class ShapesGame : QuizGame
             return;
         }
         findColor = DrawTarget(ColorSprite, () => Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, ColorSprite, 5) : TargetTable[rng.Range(0, TargetTable.Length)]);
+        AskedFrom = 5;
         Messages.Send(this, Msg.OnSetQuestion, Texts.Get("question.shape", Words.Of(GameName, ColorSprite[findColor].name)));
-        OpenButtons(4);
+        OpenButtons(growth?.StageOf(GameName)?.Cards ?? 4);
         LayOutDistinct(ColorSprite.Length);
         Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, ColorSprite[findColor].name });
     }

@@ -33,4 +33,8 @@ public sealed class ParentSettings
 
     /// <summary>The music's level, 0.25 to 1 (the music's own switch is in the settings).</summary>
     public float musicVolume { get; set; } = 1f;
+
+    /// <summary>Rounds that grow with the child: two cards at first, then three, then four, as the
+    /// child comes to know a game's items ("Rounds that grow"). Off, every round is as it always was.</summary>
+    public bool growRounds { get; set; }
 }

@@ -28,18 +28,47 @@ public sealed class ProgressPage : Component
     public GameObject? forgetPanel;
     public Rgba tabColour = Rgba.White;
     public Rgba chosenTabColour = Rgba.White;
+    public TextLabel? title;
+
+    /// <summary>On a game's tab: the stage its rounds are at, for a child whose rounds grow.</summary>
+    public TextLabel? stage;
 
     private SoundPlayer? player;
+
+    /// <summary>The child whose rounds the page shows; null for the child playing.</summary>
+    private Children.Child? child;
 
     /// <summary>0 the overview, then the games in <see cref="ItemCatalogue.Games"/> order.</summary>
     public int Tab { get; private set; }
 
     protected override void Awake() => player = GetComponent<SoundPlayer>();
 
-    public void Open()
+    public void Open() => Open(null);
+
+    /// <summary>Opens on what one child did (null: the child playing), named in the title in a
+    /// family of two or more.</summary>
+    public void Open(Children.Child? whose)
     {
+        var family = Children.Family.IsOpen ? Children.Family.Current : null;
+        child = whose is not null && whose != family?.Playing ? whose : null;
         panel?.SetActive(true);
+        if (title is not null)
+        {
+            // after the panel is shown: showing it says the plain title again
+            var shown = child ?? family?.Playing;
+            title.text = shown is not null && family!.Children.Count > 1 ? Texts.Get("progress.titleOf", Children.ChildPictures.Shown(shown)) : Texts.Get("progress.title");
+        }
         ShowTab(0);
+    }
+
+    /// <summary>The book shown: the playing child's as it is kept, another child's as a look at their file.</summary>
+    private ProgressBook Book()
+    {
+        if (child is null)
+        {
+            return ProgressKeeper.Current.Book;
+        }
+        return Children.Family.Current.FolderOf(child) is { } folder ? ProgressKeeper.Look(folder, App.Current.Log.Write).Book : new ProgressBook();
     }
 
     public void Close()
@@ -55,7 +84,7 @@ public sealed class ProgressPage : Component
         {
             tabs[i].fill = i == Tab ? chosenTabColour : tabColour;
         }
-        var book = ProgressKeeper.Current.Book;
+        var book = Book();
         var seen = book.ByItem();
         overview?.SetActive(Tab == 0);
         tilesPage?.SetActive(Tab > 0);
@@ -67,7 +96,38 @@ public sealed class ProgressPage : Component
         {
             tiles.Groups = ItemCatalogue.Groups(ItemCatalogue.Games[Tab - 1].Game, seen);
         }
+        if (Tab > 0 && stage is not null)
+        {
+            stage.text = StageText(ItemCatalogue.Games[Tab - 1].Game);
+        }
     }
+
+    /// <summary>Which stage a game's rounds are at for the child shown.</summary>
+    private string StageText(string game)
+    {
+        if (!Children.Family.IsOpen)
+        {
+            return "";
+        }
+        var family = Children.Family.Current;
+        var whose = child ?? family.Playing;
+        if (!family.ChoiceOf(whose, Access.ParentChoices.GrowRounds))
+        {
+            return Texts.Get("progress.stageOff");
+        }
+        var stages = Games.GrowingRounds.StagesOf(game);
+        if (stages.Count == 0)
+        {
+            return Texts.Get("progress.stageSizes");
+        }
+        int at = Games.GrowingRounds.StageIndex(family.StoreOf(whose), game);
+        var s = stages[at];
+        string cards = Texts.Get(s.Cards switch { 2 => "progress.cards2", 3 => "progress.cards3", _ => "progress.cards4" });
+        string range = s.InPlay > 0 ? Texts.Get("progress.firstNumbers", Number(s.InPlay)) : at == stages.Count - 1 ? Texts.Get("progress.asUsual") : "";
+        return Texts.Get("progress.stage", Number(at + 1), Number(stages.Count), cards, range);
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The items most often wrong at the first tap, most first; ties go to the lower share right.</summary>
     public static List<(ItemKey Key, ItemCounts Counts)> MostMissed(IReadOnlyDictionary<ItemKey, ItemCounts> seen, int count)

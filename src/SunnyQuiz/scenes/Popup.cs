@@ -59,6 +59,17 @@ public static class Popup
         return b;
     }
 
+    /// <summary>The title label of a popup made by <see cref="Make"/>.</summary>
+    public static TextLabel? Title(GameObject popup)
+        => popup.transform.Children.FirstOrDefault(c => c.gameObject.name == popup.name + "Title")?.gameObject.GetComponent<TextLabel>();
+
+    /// <summary>A panel button's tap: the pop, then what it does.</summary>
+    public static void Pop(Component sender, Action then)
+    {
+        Messaging.Messages.Send(sender, Messaging.Msg.PopButton, 1);
+        then();
+    }
+
     /// <summary>The drawn frame of a panel and a margin: what lies inside a panel stays this far in from its size.</summary>
     public const float Frame = 0.45f;
 

@@ -20,8 +20,8 @@ public static class ProgressPanel
     {
         var page = BuildPage();
         var size = new Vector2(ParentPanel.ButtonWidth, 0.85f);
-        Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "progress.open", Palette.Sun, () => Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
-        Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "progress.forget", Palette.Coral, () => Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
+        Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "progress.open", Palette.Sun, () => Popup.Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
+        Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "progress.forget", Palette.Coral, () => Popup.Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
         return page;
     }
 
@@ -33,7 +33,8 @@ public static class ProgressPanel
         var holder = new GameObject("ProgressPage");
         Audio.SoundLevels.AsVoice(holder.AddComponent<SoundPlayer>());
         var page = holder.AddComponent(new ProgressPage { panel = panel, tabColour = Palette.Sky, chosenTabColour = Palette.Sun });
-        Popup.Close("ProgressClose", panel, panelSize, () => Pop(page, page.Close), Order + 3);
+        Popup.Close("ProgressClose", panel, panelSize, () => Popup.Pop(page, page.Close), Order + 3);
+        page.title = Popup.Title(panel);
 
         string[] titles = new[] { "progress.twoWeeks" }.Concat(ItemCatalogue.Games.Select(g => "game." + g.Game)).ToArray();
         for (int i = 0; i < titles.Length; i++)
@@ -41,7 +42,7 @@ public static class ProgressPanel
             int tab = i;
             // a row from the left edge that stops short of the close button
             float left = -panelSize.X / 2f + Popup.Frame + 0.1f;
-            var b = Popup.TextButton("ProgressTab" + i, new Vector2(left + 0.975f + i * 2.05f, 2.6f), new Vector2(1.95f, 0.95f), titles[i], Palette.Sky, () => Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
+            var b = Popup.TextButton("ProgressTab" + i, new Vector2(left + 0.975f + i * 2.05f, 2.75f), new Vector2(1.95f, 0.8f), titles[i], Palette.Sky, () => Popup.Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
             page.tabs.Add(b.GetComponent<Picture>()!);
         }
 
@@ -71,6 +72,8 @@ public static class ProgressPanel
         // a game's tiles and what their colours say
         var tilesPage = Ui.Object("ProgressTiles", Vector2.Zero, p);
         page.tilesPage = tilesPage;
+        // the game's stage between the tabs and the tiles
+        page.stage = Ui.Label("ProgressStage", new Vector2(0, 2.1f), "", 0.32f, Order + 3, Palette.Ink, tilesPage.transform, maxWidth: 15.8f);
         page.tiles = Ui.Object("ProgressTileGrid", new Vector2(0, -0.72f), tilesPage.transform).AddComponent(new ItemTiles
         {
             area = new Vector2(15.8f, 5.3f),
@@ -101,15 +104,9 @@ public static class ProgressPanel
         var f = panel.transform;
         Ui.Words("ForgetText", new Vector2(0, 0.75f), "progress.forgetText", 0.36f, ForgetOrder + 3, Palette.Ink, f, maxWidth: 9.4f);
         Ui.Words("ForgetText2", new Vector2(0, 0.2f), "progress.forgetText2", 0.36f, ForgetOrder + 3, Palette.Ink, f, maxWidth: 9.4f);
-        Popup.TextButton("ForgetKeep", new Vector2(-2.4f, -1.3f), new Vector2(4.0f, 1.3f), "progress.keep", Palette.Meadow, () => Pop(page, page.KeepIt), ForgetOrder + 3, f);
-        Popup.TextButton("ForgetConfirm", new Vector2(2.4f, -1.3f), new Vector2(4.0f, 1.3f), "progress.forgetIt", Palette.Coral, () => Pop(page, page.ForgetNow), ForgetOrder + 3, f);
+        Popup.TextButton("ForgetKeep", new Vector2(-2.4f, -1.3f), new Vector2(4.0f, 1.3f), "progress.keep", Palette.Meadow, () => Popup.Pop(page, page.KeepIt), ForgetOrder + 3, f);
+        Popup.TextButton("ForgetConfirm", new Vector2(2.4f, -1.3f), new Vector2(4.0f, 1.3f), "progress.forgetIt", Palette.Coral, () => Popup.Pop(page, page.ForgetNow), ForgetOrder + 3, f);
         Popup.AboveBanner(panel);
         return panel;
-    }
-
-    private static void Pop(Component sender, Action then)
-    {
-        Messages.Send(sender, Msg.PopButton, 1);
-        then();
     }
 }

@@ -42,6 +42,7 @@ public static class StickerScene
             stickerObjects = pictures,
             stickerPrefab = template,
             character = mascot,
+            board = Children.Family.IsOpen ? Children.Family.Current.Store : null,
         });
     }
 }

@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Animation;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -25,18 +26,23 @@ public sealed class StickerController : Singleton<StickerController>
     public List<Sprite> stickerObjects = new();
     public GameObject? stickerPrefab;
     public GameObject? character;
+
+    /// <summary>The store the board lives in: the settings store of the child playing.</summary>
+    public SettingsStore? board;
     private Animator? anim;
     private SortedSet<int>? saved;
 
     public static StickerController? Instance => Live;
+
+    private SettingsStore Board => board ?? App.Current.Settings;
 
     protected override void Awake() => Register(persist: false);
 
     protected override void Start()
     {
         Diag.Log("stickers started");
-        saved = SavedStickers.Numbers(App.Current.Settings);
-        numberOfStickers = SavedStickers.Mend(App.Current.Settings, saved, Diag.Log);
+        saved = SavedStickers.Numbers(Board);
+        numberOfStickers = SavedStickers.Mend(Board, saved, Diag.Log);
         Diag.Log(numberOfStickers.ToString(System.Globalization.CultureInfo.InvariantCulture));
         setupStickersChoices();
         loadSavedSticker();
@@ -76,7 +82,7 @@ public sealed class StickerController : Singleton<StickerController>
 
     public void loadSavedSticker()
     {
-        var store = App.Current.Settings;
+        var store = Board;
         // the records there are, not every number up to the counter: a gap makes no sticker at the origin
         foreach (int n in saved ?? SavedStickers.Numbers(store))
         {
@@ -94,7 +100,7 @@ public sealed class StickerController : Singleton<StickerController>
         int picture = sticker.GetComponent<DragScript>()?.spriteNumber ?? 0;
         Diag.Log(picture.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var at = sticker.transform.position;
-        var store = App.Current.Settings;
+        var store = Board;
         numberOfStickers++;
         int n = numberOfStickers;
         store.SetInt(StickerKeys.Count, n);
