@@ -29,9 +29,15 @@ public static class Program
         {
             return 2;
         }
+        var early = new List<string>();
+        string dataFolder = options.DataFolder();
+        if (options.WindowsRule && string.IsNullOrEmpty(options.Data))
+        {
+            dataFolder = DataFolderMove.Settle(CommandLine.XdgFolder(), dataFolder, early.Add);
+        }
         if (options.ExportProgress is not null)
         {
-            return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress);
+            return Progress.ProgressExport.Run(dataFolder, options.ExportProgress);
         }
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
@@ -41,8 +47,6 @@ public static class Program
 
         // One game per data folder: each store write replaces its whole file, so a second game
         // would undo the first one's stickers. Held before anything of this start comes up.
-        string dataFolder = options.DataFolder();
-        var early = new List<string>();
         using var folderLock = HoldDataFolder(dataFolder, early);
         if (folderLock is { HeldElsewhere: true })
         {
