@@ -126,7 +126,12 @@ public static class Program
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
 
         RaylibAudio? audio = null;
-        RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, Path.Combine(baseDir, "assets", "fonts", "Andika-Regular.ttf"));
+        var font = options.Headless ? null : FontFile.Find(baseDir, Environment.GetEnvironmentVariable("XDG_DATA_DIRS"));
+        if (!options.Headless && font is null)
+        {
+            early.Add("font: " + FontFile.Name + " is neither in the game's folder nor in the system's fonts; writing with Raylib's own letters");
+        }
+        RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, font ?? "");
         if (window is not null)
         {
             window.RaiseOnTouch = new RaiseFile(dataFolder);
