@@ -26,28 +26,41 @@ public class WineTests : IDisposable
     private static string Game(string output, params string[] args)
         => "\"$wine\" '" + Wine.Exe + "' " + string.Join(' ', args.Select(a => "'" + (a.StartsWith('/') ? Wine.WinPath(a) : a) + "'")) + " > '" + output + "' 2>&1";
 
-    private static string Driver(Wine wine)
-        => wine.Exports + "wine='" + Wine.Program + "'\n"
-           + "window() { for i in $(seq 1 200); do w=$(xdotool search --onlyvisible --name '^SunnyQuiz$' | head -1); [ -n \"$w\" ] && break; sleep 0.1; done; }\n";
+    /// <summary>A driver that starts the game in its window with this script, traced, and waits until it
+    /// has drawn its first frame and its window can be found ($game, $w).</summary>
+    private StringBuilder Windowed(Wine wine, string script, string log, string data)
+    {
+        var scriptFile = Path.Combine(dir, "script.txt");
+        File.WriteAllText(scriptFile, script);
+        var driver = new StringBuilder(wine.Exports).Append("wine='").Append(Wine.Program).AppendLine("'");
+        driver.AppendLine(Game(Path.Combine(dir, "out.txt"), "--script", scriptFile, "--log", log, "--trace", Path.Combine(dir, "trace.jsonl"), "--data", data, "--config", Config()) + " &");
+        driver.AppendLine("game=$!; up '" + log + "'");
+        driver.AppendLine("for i in $(seq 1 200); do w=$(xdotool search --onlyvisible --name '^SunnyQuiz$' | head -1); [ -n \"$w\" ] && break; sleep 0.1; done");
+        return driver;
+    }
+
+    /// <summary>Ends the driver: the way Windows asks a program to close (a close message to its window), then its exit code.</summary>
+    private const string Close = "\"$wine\" taskkill /IM SunnyQuiz.exe > /dev/null; wait $game; echo \"game ended $?\"";
+
+    private (int Code, string Output) Drive(StringBuilder driver)
+    {
+        var (code, output) = WindowTests.RunDriver(dir, driver.AppendLine(Close).ToString(), TimeSpan.FromMinutes(3));
+        return (code, output + (File.Exists(Path.Combine(dir, "out.txt")) ? File.ReadAllText(Path.Combine(dir, "out.txt")) : ""));
+    }
 
     [SkippableFact]
     public void The_level_screen_is_drawn_and_every_real_click_registers_once_however_short()
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
         using var wine = Wine.Start(dir);
-        string log = Path.Combine(dir, "log.txt"), trace = Path.Combine(dir, "trace.jsonl"), level = Path.Combine(dir, "level.png");
-        var script = Path.Combine(dir, "script.txt");
-        File.WriteAllText(script, "wait 0.5\nscreenshot " + Wine.WinPath(level) + "\nwait 120\nquit\n"); // the driver closes the window long before
-        var driver = new StringBuilder(Driver(wine));
-        driver.AppendLine(Game(Path.Combine(dir, "out.txt"), "--script", script, "--log", log, "--trace", trace, "--data", Path.Combine(dir, "data"), "--config", Config()) + " &");
-        driver.AppendLine("game=$!; up '" + log + "'; window");
+        string log = Path.Combine(dir, "log.txt"), level = Path.Combine(dir, "level.png");
+        // the driver closes the window long before the script's end
+        var driver = Windowed(wine, "wait 0.5\nscreenshot " + Wine.WinPath(level) + "\nwait 120\nquit\n", log, Path.Combine(dir, "data"));
         driver.AppendLine("for i in $(seq 1 100); do [ -f '" + level + "' ] && break; sleep 0.1; done");
         driver.AppendLine("sleep 0.3; eval \"$(xdotool getwindowgeometry --shell $w)\"; echo \"window ${WIDTH}x$HEIGHT\"");
         driver.Append(RealClickTests.Visits(Width, Height));
-        // the way Windows asks a program to close: a close message to its window
-        driver.AppendLine("\"$wine\" taskkill /IM SunnyQuiz.exe > /dev/null; wait $game; echo \"game ended $?\"");
-        var (code, output) = WindowTests.RunDriver(dir, driver.ToString(), TimeSpan.FromMinutes(3));
-        Assert.True(code == 0, output + File.ReadAllText(Path.Combine(dir, "out.txt")));
+        var (code, output) = Drive(driver);
+        Assert.True(code == 0, output);
         Assert.Contains("window " + Width + "x" + Height, output);
         Assert.Contains("game ended 0", output);
         var lines = File.ReadAllLines(log);
@@ -55,7 +68,7 @@ public class WineTests : IDisposable
         var image = WindowTests.Load(level);
         Assert.Equal((Width, Height), (image.Width, image.Height));
         WindowTests.AssertLooksDrawn(image);
-        Assert.Equal(RealClickTests.Holds.Select(_ => 1), RealClickTests.AnswersPerVisit(trace));
+        Assert.Equal(RealClickTests.Holds.Select(_ => 1), RealClickTests.AnswersPerVisit(Path.Combine(dir, "trace.jsonl")));
     }
 
     [SkippableFact]
@@ -64,18 +77,13 @@ public class WineTests : IDisposable
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
         using var wine = Wine.Start(dir);
         string data = Path.Combine(dir, "data"), log = Path.Combine(dir, "log.txt"), second = Path.Combine(dir, "second.txt");
-        var script = Path.Combine(dir, "round.txt");
-        File.WriteAllText(script, "wait 0.5\ntap Level0\nwait 0.5\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwait 120\nquit\n");
-        var driver = new StringBuilder(Driver(wine));
-        driver.AppendLine(Game(Path.Combine(dir, "out.txt"), "--script", script, "--log", log, "--trace", Path.Combine(dir, "trace.jsonl"), "--data", data, "--config", Config()) + " &");
-        driver.AppendLine("game=$!; up '" + log + "'; window");
+        var driver = Windowed(wine, "wait 0.5\ntap Level0\nwait 0.5\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwait 120\nquit\n", log, data);
         driver.AppendLine("for i in $(seq 1 200); do [ -f '" + Path.Combine(data, "progress.json") + "' ] && break; sleep 0.1; done");
         driver.AppendLine(Game(second, "--data", data, "--config", Config()) + "; echo \"second start ended $?\"");
         driver.AppendLine("for i in $(seq 1 100); do grep -q 'window raised' '" + log + "' && break; sleep 0.1; done");
         driver.AppendLine("echo \"windows: $(xdotool search --onlyvisible --name '^SunnyQuiz$' | wc -l)\"");
-        driver.AppendLine("\"$wine\" taskkill /IM SunnyQuiz.exe > /dev/null; wait $game; echo \"game ended $?\"");
-        var (code, output) = WindowTests.RunDriver(dir, driver.ToString(), TimeSpan.FromMinutes(3));
-        Assert.True(code == 0, output + File.ReadAllText(Path.Combine(dir, "out.txt")));
+        var (code, output) = Drive(driver);
+        Assert.True(code == 0, output);
         Assert.Contains("second start ended 0", output);
         Assert.Equal("SunnyQuiz: already running on " + Wine.WinPath(data), File.ReadAllText(second).Trim());
         Assert.Contains("windows: 1", output);
