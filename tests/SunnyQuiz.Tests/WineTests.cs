@@ -77,7 +77,7 @@ public class WineTests : IDisposable
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
         using var wine = Wine.Start(dir);
         string data = Path.Combine(dir, "data"), log = Path.Combine(dir, "log.txt"), second = Path.Combine(dir, "second.txt");
-        var driver = Windowed(wine, "wait 0.5\ntap Level0\nwait 0.5\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nwait 120\nquit\n", log, data);
+        var driver = Windowed(wine, "wait 0.5\n" + Round + "wait 120\nquit\n", log, data);
         driver.AppendLine("for i in $(seq 1 200); do [ -f '" + Path.Combine(data, "progress.json") + "' ] && break; sleep 0.1; done");
         driver.AppendLine(Game(second, "--data", data, "--config", Config()) + "; echo \"second start ended $?\"");
         driver.AppendLine("for i in $(seq 1 100); do grep -q 'window raised' '" + log + "' && break; sleep 0.1; done");
@@ -91,6 +91,10 @@ public class WineTests : IDisposable
         Assert.Single(File.ReadAllLines(log), "window raised: the game was started again");
         Assert.Single(Rounds(data));
     }
+
+    /// <summary>One question answered whichever card is right: each tapped in turn once the question
+    /// takes taps (a second after it starts) and a wrong card's wiggle is over; then the celebration.</summary>
+    private const string Round = "tap Level0\nwait 1.5\ntap Answer0\nwait 0.6\ntap Answer1\nwait 0.6\ntap Answer2\nwait 0.6\ntap Answer3\nwait 3.2\n";
 
     /// <summary>Every answered round kept in the progress file.</summary>
     private static List<JsonElement> Rounds(string data)
@@ -126,7 +130,7 @@ public class WineTests : IDisposable
 
         // the installed game plays, and keeps the child's data in Windows' place for it
         var script = Path.Combine(dir, "round.txt");
-        File.WriteAllText(script, "tap Level0\nwait 0.2\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\nquit\n");
+        File.WriteAllText(script, Round + "quit\n");
         (code, output) = wine.Run(Path.Combine(installed, "SunnyQuiz.exe"), "--headless", "--script", Wine.WinPath(script), "--config", Wine.WinPath(Config()), "--trace", Wine.WinPath(Path.Combine(dir, "trace.jsonl")));
         Assert.True(code == 0, output);
         var data = Path.Combine(local, "SunnyQuiz");
