@@ -158,6 +158,36 @@ public class DataFolderMoveTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_on_another_file_system_is_copied_and_the_old_one_goes()
+    {
+        // /dev/shm is a memory file system of its own where the machine has one: a rename cannot cross to /tmp
+        var shm = Directory.Exists("/dev/shm") ? Directory.CreateDirectory(Path.Combine("/dev/shm", "sq-move-" + Guid.NewGuid().ToString("N"))).FullName : dir;
+        try
+        {
+            var earlier = Path.Combine(shm, "sunnyquiz");
+            foreach (var (name, text) in new[] { ("settings.json", "{}"), ("voice/colors/red.ogg", "OggS") })
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(earlier, name))!);
+                File.WriteAllText(Path.Combine(earlier, name), text);
+            }
+            var before = Tree(earlier);
+            bool apart = ExternalTool.Run("stat", null, "-c", "%d", shm).Output != ExternalTool.Run("stat", null, "-c", "%d", dir).Output;
+            var lines = new List<string>();
+            Assert.Equal(Now, DataFolderMove.Settle(earlier, Now, lines.Add));
+            Assert.Equal([(apart ? "data: copied " : "data: moved ") + earlier + " to " + Now], lines);
+            Assert.Equal(before, Tree(Now));
+            Assert.Empty(Directory.GetFileSystemEntries(shm));
+        }
+        finally
+        {
+            if (shm != dir)
+            {
+                Directory.Delete(shm, true);
+            }
+        }
+    }
+
+    [Fact]
     public void Windows_keeps_the_data_under_local_app_data_and_data_still_wins()
     {
         var options = CommandLine.Parse([], out _);

@@ -152,28 +152,71 @@ public class WineTests : IDisposable
     public void An_earlier_versions_data_folder_moves_to_local_app_data_and_a_minute_of_trace_runs_through()
     {
         using var wine = Wine.Start(dir);
-        var earlier = Path.Combine(wine.Profile, ".local", "share", "sunnyquiz");
-        Directory.CreateDirectory(Path.Combine(earlier, "voice", "colors"));
-        File.WriteAllText(Path.Combine(earlier, "voice", "colors", "red.ogg"), "OggS red");
-        // stickers of a child who played the earlier version
-        var script = Path.Combine(dir, "earn.txt");
-        File.WriteAllText(script, StickerRunTests.EarnAndPlace(2, v => v + " 1"));
-        var (code, output) = wine.Run(Wine.Exe, "--headless", "--script", Wine.WinPath(script), "--config", Wine.WinPath(Config()), "--data", Wine.WinPath(earlier));
-        Assert.True(code == 0, output);
-        var before = Directory.GetFiles(earlier, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != "running.lock")
-            .ToDictionary(f => Path.GetRelativePath(earlier, f), File.ReadAllText);
+        var earlier = EarlierVersionPlayed(wine, out var before);
 
         // more than a minute of game time: the trace's health sample runs a full collection
         var minute = Path.Combine(dir, "minute.txt");
         File.WriteAllText(minute, "tap Level0\nwait 0.2\ntap Answer0\nwait 65\nquit\n");
         var log = Path.Combine(dir, "log.txt");
         var trace = Path.Combine(dir, "trace.jsonl");
-        (code, output) = wine.Run(Wine.Exe, "--headless", "--script", Wine.WinPath(minute), "--config", Wine.WinPath(Config()), "--log", Wine.WinPath(log), "--trace", Wine.WinPath(trace));
+        var (code, output) = wine.Run(Wine.Exe, "--headless", "--script", Wine.WinPath(minute), "--config", Wine.WinPath(Config()), "--log", Wine.WinPath(log), "--trace", Wine.WinPath(trace));
         Assert.True(code == 0, output);
         Assert.Contains("\"kind\":\"health\"", File.ReadAllText(trace), StringComparison.Ordinal);
-        var now = Path.Combine(wine.Profile, "AppData", "Local", "SunnyQuiz");
         Assert.Contains(@"data: moved C:\users\" + Path.GetFileName(wine.Profile) + @"\.local\share\sunnyquiz to C:\users\" + Path.GetFileName(wine.Profile) + @"\AppData\Local\SunnyQuiz", File.ReadAllLines(log));
         Assert.False(Directory.Exists(earlier));
+        AssertKept(before, Now(wine));
+    }
+
+    [SkippableFact]
+    public void A_start_killed_while_the_data_folder_moves_loses_nothing()
+    {
+        using var wine = Wine.Start(dir);
+        var earlier = EarlierVersionPlayed(wine, out var before);
+        var pristine = Path.Combine(dir, "pristine");
+        Assert.Equal(0, ExternalTool.Run("cp", null, "-a", earlier, pristine).Code);
+        var random = new Random(20261225);
+        var quit = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(quit, "quit\n");
+        for (int run = 0; run < 6; run++)
+        {
+            // a start killed at a random moment of its first second, before, during or after the move
+            using (var p = System.Diagnostics.Process.Start(ExternalTool.StartInfo(Wine.Program!, wine.Environment, [Wine.Exe, "--headless", "--script", Wine.WinPath(quit), "--config", Wine.WinPath(Config())]))!)
+            {
+                Thread.Sleep(random.Next(0, 1000));
+                p.Kill(true);
+                p.WaitForExit();
+            }
+            wine.WaitIdle();
+            var (code, output) = wine.Run(Wine.Exe, "--headless", "--script", Wine.WinPath(quit), "--config", Wine.WinPath(Config()));
+            Assert.True(code == 0, output);
+            Assert.False(Directory.Exists(earlier), "run " + run);
+            AssertKept(before, Now(wine));
+            Directory.Delete(Now(wine), true);
+            Assert.Equal(0, ExternalTool.Run("cp", null, "-a", pristine, earlier).Code);
+        }
+    }
+
+    private static string Now(Wine wine) => Path.Combine(wine.Profile, "AppData", "Local", "SunnyQuiz");
+
+    /// <summary>The data folder an earlier version made (%USERPROFILE%\.local\share\sunnyquiz): two
+    /// stickers placed by the game itself, and a recorded clip; what it holds, but the lock file.</summary>
+    private string EarlierVersionPlayed(Wine wine, out Dictionary<string, string> files)
+    {
+        var earlier = Path.Combine(wine.Profile, ".local", "share", "sunnyquiz");
+        Directory.CreateDirectory(Path.Combine(earlier, "voice", "colors"));
+        File.WriteAllText(Path.Combine(earlier, "voice", "colors", "red.ogg"), "OggS red");
+        var script = Path.Combine(dir, "earn.txt");
+        File.WriteAllText(script, StickerRunTests.EarnAndPlace(2, v => v + " 1"));
+        var (code, output) = wine.Run(Wine.Exe, "--headless", "--script", Wine.WinPath(script), "--config", Wine.WinPath(Config()), "--data", Wine.WinPath(earlier));
+        Assert.True(code == 0, output);
+        files = Directory.GetFiles(earlier, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != "running.lock")
+            .ToDictionary(f => Path.GetRelativePath(earlier, f), File.ReadAllText);
+        return earlier;
+    }
+
+    /// <summary>Every file is there; those the game writes again as it plays hold the same stickers.</summary>
+    private static void AssertKept(Dictionary<string, string> before, string now)
+    {
         foreach (var (file, text) in before)
         {
             Assert.True(File.Exists(Path.Combine(now, file)), file + " was lost");
