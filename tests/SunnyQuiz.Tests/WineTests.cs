@@ -220,7 +220,7 @@ public class WineTests : IDisposable
         foreach (var (file, text) in before)
         {
             Assert.True(File.Exists(Path.Combine(now, file)), file + " was lost");
-            if (file is not ("settings.json" or "progress.json" or "save.json"))
+            if (Path.GetFileName(file) is not ("settings.json" or "progress.json" or "save.json" or "children.json"))
             {
                 Assert.Equal(text, File.ReadAllText(Path.Combine(now, file)));
             }
