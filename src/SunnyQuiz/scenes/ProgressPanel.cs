@@ -42,7 +42,7 @@ public static class ProgressPanel
             int tab = i;
             // a row from the left edge that stops short of the close button
             float left = -panelSize.X / 2f + Popup.Frame + 0.1f;
-            var b = Popup.TextButton("ProgressTab" + i, new Vector2(left + 0.975f + i * 2.05f, 2.6f), new Vector2(1.95f, 0.95f), titles[i], Palette.Sky, () => Popup.Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
+            var b = Popup.TextButton("ProgressTab" + i, new Vector2(left + 0.975f + i * 2.05f, 2.75f), new Vector2(1.95f, 0.8f), titles[i], Palette.Sky, () => Popup.Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
             page.tabs.Add(b.GetComponent<Picture>()!);
         }
 
@@ -73,10 +73,10 @@ public static class ProgressPanel
         var tilesPage = Ui.Object("ProgressTiles", Vector2.Zero, p);
         page.tilesPage = tilesPage;
         // the game's stage between the tabs and the tiles
-        page.stage = Ui.Label("ProgressStage", new Vector2(0, 1.75f), "", 0.32f, Order + 3, Palette.Ink, tilesPage.transform, maxWidth: 15.8f);
-        page.tiles = Ui.Object("ProgressTileGrid", new Vector2(0, -0.97f), tilesPage.transform).AddComponent(new ItemTiles
+        page.stage = Ui.Label("ProgressStage", new Vector2(0, 2.1f), "", 0.32f, Order + 3, Palette.Ink, tilesPage.transform, maxWidth: 15.8f);
+        page.tiles = Ui.Object("ProgressTileGrid", new Vector2(0, -0.72f), tilesPage.transform).AddComponent(new ItemTiles
         {
-            area = new Vector2(15.8f, 4.8f),
+            area = new Vector2(15.8f, 5.3f),
             star = Ui.Sprite("pictures/ui/star-filled"),
             sortingOrder = Order + 3,
         });
