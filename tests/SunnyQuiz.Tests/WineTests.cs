@@ -78,7 +78,7 @@ public class WineTests : IDisposable
         using var wine = Wine.Start(dir);
         string data = Path.Combine(dir, "data"), log = Path.Combine(dir, "log.txt"), second = Path.Combine(dir, "second.txt");
         var driver = Windowed(wine, "wait 0.5\n" + Round + "wait 120\nquit\n", log, data);
-        driver.AppendLine("for i in $(seq 1 200); do [ -f '" + Path.Combine(data, "progress.json") + "' ] && break; sleep 0.1; done");
+        driver.AppendLine("for i in $(seq 1 200); do [ -f '" + Path.Combine(ChildFolders.Of(data), "progress.json") + "' ] && break; sleep 0.1; done");
         driver.AppendLine(Game(second, "--data", data, "--config", Config()) + "; echo \"second start ended $?\"");
         driver.AppendLine("for i in $(seq 1 100); do grep -q 'window raised' '" + log + "' && break; sleep 0.1; done");
         driver.AppendLine("echo \"windows: $(xdotool search --onlyvisible --name '^SunnyQuiz$' | wc -l)\"");
@@ -96,10 +96,10 @@ public class WineTests : IDisposable
     /// takes taps (a second after it starts) and a wrong card's wiggle is over; then the celebration.</summary>
     private const string Round = "tap Level0\nwait 1.5\ntap Answer0\nwait 0.6\ntap Answer1\nwait 0.6\ntap Answer2\nwait 0.6\ntap Answer3\nwait 3.2\n";
 
-    /// <summary>Every answered round kept in the progress file.</summary>
+    /// <summary>Every round the first child answered, kept in their progress file.</summary>
     private static List<JsonElement> Rounds(string data)
     {
-        using var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json")));
+        using var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(ChildFolders.Of(data), "progress.json")));
         return progress.RootElement.GetProperty("rounds").EnumerateObject().SelectMany(d => d.Value.EnumerateArray()).Select(r => r.Clone()).ToList();
     }
 
