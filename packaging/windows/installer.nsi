@@ -45,6 +45,7 @@ Section "SunnyQuiz"
 fresh:
   !include "${LISTS}\install.nsh"
   WriteUninstaller "$INSTDIR\Uninstall.exe"
+  SetOutPath "$INSTDIR" ; a shortcut starts in the folder last set out to: the game's own, not the last one packed
   CreateShortcut "$SMPROGRAMS\SunnyQuiz.lnk" "$INSTDIR\SunnyQuiz.exe" "" "$INSTDIR\SunnyQuiz.exe" 0 SW_SHOWNORMAL "" "A picture quiz for children of two to six"
   WriteRegStr HKCU "${UNINSTALL_KEY}" "DisplayName" "SunnyQuiz"
   WriteRegStr HKCU "${UNINSTALL_KEY}" "DisplayVersion" "${VERSION}"

@@ -120,6 +120,9 @@ public class WineTests : IDisposable
         var files = Directory.GetFiles(installed, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(installed, f)).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(shipped.Append("Uninstall.exe").Order(StringComparer.Ordinal), files);
         Assert.True(File.Exists(shortcut), "no Start-menu entry");
+        var link = ShellLink.Read(shortcut);
+        var home = @"C:\users\" + Path.GetFileName(wine.Profile) + @"\AppData\Local\Programs\SunnyQuiz";
+        Assert.Equal(new ShellLink(home + @"\SunnyQuiz.exe", home), link);
         (code, output) = wine.Run("reg", "query", key);
         Assert.True(code == 0, output);
         foreach (var value in new[] { "DisplayName", "DisplayIcon", "UninstallString", "QuietUninstallString", "InstallLocation", "DisplayVersion" })
@@ -128,10 +131,10 @@ public class WineTests : IDisposable
         }
         Assert.Contains(@"AppData\Local\Programs\SunnyQuiz\SunnyQuiz.exe,0", output, StringComparison.Ordinal);
 
-        // the installed game plays, and keeps the child's data in Windows' place for it
+        // the installed game, started as its Start-menu entry starts it, plays, and keeps the child's data in Windows' place for it
         var script = Path.Combine(dir, "round.txt");
         File.WriteAllText(script, Round + "quit\n");
-        (code, output) = wine.Run(Path.Combine(installed, "SunnyQuiz.exe"), "--headless", "--script", Wine.WinPath(script), "--config", Wine.WinPath(Config()), "--trace", Wine.WinPath(Path.Combine(dir, "trace.jsonl")));
+        (code, output) = wine.Run(link.Target, "--headless", "--script", Wine.WinPath(script), "--config", Wine.WinPath(Config()), "--trace", Wine.WinPath(Path.Combine(dir, "trace.jsonl")));
         Assert.True(code == 0, output);
         var data = Path.Combine(local, "SunnyQuiz");
         Assert.Single(Rounds(data));
