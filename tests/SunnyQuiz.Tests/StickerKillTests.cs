@@ -28,6 +28,13 @@ public class StickerKillTests : IDisposable
                 psi.ArgumentList.Add(a);
             }
             using var p = Process.Start(psi)!;
+            // the random moment counts from the game's start (its log open), not from the process's:
+            // on a loaded machine the runtime alone can take longer than the shortest wait
+            var started = Stopwatch.StartNew();
+            while (!File.Exists(log) && !p.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(10);
+            }
             Thread.Sleep(random.Next(300, 1500));
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
