@@ -7,7 +7,7 @@ public class DesktopPackageTests : IDisposable
     private const string Id = "com.sunnystudio.sunnyquiz";
     private readonly string dir = Directory.CreateTempSubdirectory("sq-package").FullName;
 
-    private static string Root
+    internal static string Root
     {
         get
         {

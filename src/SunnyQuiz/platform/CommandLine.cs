@@ -120,13 +120,28 @@ public sealed class CommandLine
         return c;
     }
 
-    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz (when it is an absolute path), else ~/.local/share/sunnyquiz.</summary>
+    /// <summary>Whether <see cref="DataFolder"/> follows Windows' rule (tests try it elsewhere).</summary>
+    internal bool WindowsRule { get; set; } = OperatingSystem.IsWindows();
+
+    /// <summary>The private data folder: --data; else on Windows %LOCALAPPDATA%\SunnyQuiz; elsewhere
+    /// $XDG_DATA_HOME/sunnyquiz (when it is an absolute path), else ~/.local/share/sunnyquiz.</summary>
     public string DataFolder()
     {
         if (!string.IsNullOrEmpty(Data))
         {
             return Path.GetFullPath(Data);
         }
+        if (WindowsRule)
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "SunnyQuiz");
+        }
+        return XdgFolder();
+    }
+
+    /// <summary>The rule of Linux and the other systems of the freedesktop family, which earlier
+    /// versions followed on Windows too (so their data may lie there).</summary>
+    public static string XdgFolder()
+    {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) // a relative one is to be ignored (XDG base directories)
         {
