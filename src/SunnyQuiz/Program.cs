@@ -63,6 +63,7 @@ public static class Program
         {
             settings.Parent.kiosk = true;
         }
+        settings.ForcedLanguage = options.Language;
         if (!TryStartMaker(options, settings, early, out var stopMaker))
         {
             return 2;

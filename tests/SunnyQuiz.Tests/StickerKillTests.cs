@@ -28,10 +28,10 @@ public class StickerKillTests : IDisposable
                 psi.ArgumentList.Add(a);
             }
             using var p = Process.Start(psi)!;
-            // the random moment counts from the game's start (its log open), not from the process's:
-            // on a loaded machine the runtime alone can take longer than the shortest wait
+            // the random moment is one of play, counted from the game's first line: on a busy
+            // machine the runtime alone can take longer to start than the longest wait below
             var started = Stopwatch.StartNew();
-            while (!File.Exists(log) && !p.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
+            while (!p.HasExited && !(File.Exists(log) && new FileInfo(log).Length > 0) && started.Elapsed.TotalSeconds < 60)
             {
                 Thread.Sleep(10);
             }
@@ -39,7 +39,7 @@ public class StickerKillTests : IDisposable
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
 
-            int placed = File.ReadAllLines(log).Count(l => l == "sticker placed");
+            int placed = File.Exists(log) ? File.ReadAllLines(log).Count(l => l == "sticker placed") : 0;
             var store = StickerRunTests.Board(Data);
             int n = store.GetProperty("numberOfStickers").GetInt32();
             Assert.InRange(n, saved + placed - 1, saved + placed);
