@@ -1,5 +1,6 @@
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
@@ -18,7 +19,7 @@ public sealed class NumberGame : QuizGame
     public void OnNumberGame(Message message)
     {
         SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
-        // the dots are the text as shown, whatever the target: the number itself is only spoken
-        PlayStandardRound(_ => "Which number is ...?");
+        // the dots are the question as shown, whatever the target: the number itself is only spoken
+        PlayStandardRound(_ => Texts.Get("question.number"));
     }
 }
