@@ -23,6 +23,9 @@ public sealed class AdNetworkClient
     private readonly SemaphoreSlim decoding = new(1, 1);
     private readonly Dictionary<string, DateTimeOffset> lastFailure = new(StringComparer.Ordinal);
     private int failedRounds;
+    // the requests waiting for their turn while the server fails, by the order they came
+    private readonly SortedSet<long> waiting = new();
+    private long lastTicket;
     private DateTimeOffset nextTry;
     private bool probing;
 
@@ -106,28 +109,47 @@ public sealed class AdNetworkClient
     }
 
     /// <summary>Waits until a request may go out: at once while the server answers; otherwise
-    /// only one at a time, once the pause since the last failure is over. True for the one that
-    /// goes out to see whether the server is back.</summary>
+    /// only one at a time, once the pause since the last failure is over, in the order they came
+    /// (a placement asked again at once after each failure would otherwise take every turn from
+    /// one that has waited since before). True for the one that goes out to see whether the
+    /// server is back.</summary>
     private async Task<bool> Turn()
     {
-        while (true)
+        long ticket;
+        lock (gate)
         {
-            TimeSpan pause;
+            ticket = ++lastTicket;
+            waiting.Add(ticket);
+        }
+        try
+        {
+            while (true)
+            {
+                TimeSpan pause;
+                lock (gate)
+                {
+                    if (failedRounds == 0 && !probing)
+                    {
+                        return false;
+                    }
+                    var now = clock.GetUtcNow();
+                    bool first = waiting.Min == ticket;
+                    if (!probing && first && now >= nextTry)
+                    {
+                        probing = true;
+                        return true;
+                    }
+                    pause = probing || !first ? TimeSpan.FromMilliseconds(250) : nextTry - now;
+                }
+                await Task.Delay(pause, clock).ConfigureAwait(false);
+            }
+        }
+        finally
+        {
             lock (gate)
             {
-                if (failedRounds == 0 && !probing)
-                {
-                    return false;
-                }
-                var now = clock.GetUtcNow();
-                if (!probing && now >= nextTry)
-                {
-                    probing = true;
-                    return true;
-                }
-                pause = probing ? TimeSpan.FromMilliseconds(250) : nextTry - now;
+                waiting.Remove(ticket);
             }
-            await Task.Delay(pause, clock).ConfigureAwait(false);
         }
     }
 
