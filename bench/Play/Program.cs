@@ -139,9 +139,11 @@ else
     var steady = new List<double>();
     var barePeak = new List<double>();
     var bareSteady = new List<double>();
-    using var xvfb = Xvfb.Start(1280, 720);
+    // the game and its floor play at the same time, each on a display of its own (memory is not
+    // shared between them, and a half-hour run is not made twice as long)
     (double Peak, double Steady) Watch(IEnumerable<string> command, IReadOnlyDictionary<string, string>? env = null)
     {
+        using var xvfb = Xvfb.Start(1280, 720);
         using var p = new Running(xvfb.Display, command, env);
         p.WaitFor("first frame drawn", limit);
         var rss = new List<double>();
@@ -162,14 +164,15 @@ else
     }
     for (int i = 0; i < runs; i++)
     {
-        var b = Watch(Bench.Command(bare, "--loop", (seconds + 60).ToString(CultureInfo.InvariantCulture), "--audio"), Bench.FloorEnvironment);
+        var floorRun = Task.Run(() => Watch(Bench.Command(bare, "--loop", (seconds + 60).ToString(CultureInfo.InvariantCulture), "--audio"), Bench.FloorEnvironment));
+        var g = Watch(Bench.Command(game, "--log", "/dev/stdout", "--demo", "--script", memoryScript, "--data", Path.Combine(work, "demo" + i)));
+        var b = floorRun.Result;
         barePeak.Add(b.Peak);
         bareSteady.Add(b.Steady);
-        var g = Watch(Bench.Command(game, "--log", "/dev/stdout", "--demo", "--script", memoryScript, "--data", Path.Combine(work, "demo" + i)));
         peak.Add(g.Peak);
         steady.Add(g.Steady);
     }
-    Console.WriteLine($"memory, {seconds / 60:F0} min of window play with --demo at 1280x720, median of {runs}: the game / the bare window with sound (native) / difference");
+    Console.WriteLine($"memory, {seconds / 60:F0} min of window play with --demo at 1280x720, median of {runs}: the game / the bare window with sound (native), at the same time / difference");
     Bench.Row("peak resident memory", Median(peak), Median(barePeak), "MB", difference: true);
     Bench.Row("steady resident memory (median over the second half)", Median(steady), Median(bareSteady), "MB", difference: true);
 }

@@ -206,29 +206,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>The program is ending: everything stops sounding, and the device is left for the
+    /// system to close with the process. Closing it here would wait for the sound server to play
+    /// out or drop what it holds: up to 1.7 s measured on a PulseAudio sink that suspends when
+    /// idle, in the first seconds of a run. The sounds stay loaded for the same reason (the
+    /// device's thread may still be mixing them).</summary>
     public void Dispose()
     {
         if (silent is not null)
         {
             return;
         }
-        foreach (var v in voices.ToArray())
+        foreach (var v in voices)
         {
-            foreach (var a in v.Aliases.Values)
-            {
-                RL.UnloadSoundAlias(a);
-            }
-            foreach (var m in v.Streams.Values)
-            {
-                RL.UnloadMusicStream(m);
-            }
+            StopVoice(v);
         }
-        voices.Clear();
-        foreach (var (s, _) in decoded.Values)
-        {
-            RL.UnloadSound(s);
-        }
-        decoded.Clear();
-        RL.CloseAudioDevice();
     }
 }

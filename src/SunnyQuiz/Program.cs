@@ -126,6 +126,7 @@ public static class Program
         if (window is not null)
         {
             window.RaiseOnTouch = new RaiseFile(dataFolder);
+            window.CheckFrames = options.CheckFrames;
         }
         var app = new App(new AppServices
         {
