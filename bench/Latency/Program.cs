@@ -157,7 +157,7 @@ static uint[] StillRegion(X11 x, int cx, int cy, int half, Recorder rec, TimeSpa
 internal sealed class Recorder : IDisposable
 {
     private const int Rate = 48000;
-    private const short Loud = 600; // about -35 dBFS: the quietest clip starts well above it
+    private const short Loud = 16; // -66 dBFS: a null sink records digital silence when nothing plays
     private readonly Process parec;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<short> samples = new();

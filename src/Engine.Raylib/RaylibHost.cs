@@ -39,6 +39,10 @@ public sealed class RaylibHost : IDisposable
         Textures.ShowAt((int)Math.Min(w, h * Camera.Aspect), (int)Math.Min(h, w / Camera.Aspect));
     }
 
+    /// <summary>Called as early as the program knows it will open a window: what opening it
+    /// needs is loaded on a worker meanwhile.</summary>
+    public static void Prepare() => SoftwareGl.LoadAhead();
+
     private void OpenWindow()
     {
         // no multisampling: see RaylibGraphics
