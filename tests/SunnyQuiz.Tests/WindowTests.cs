@@ -74,6 +74,36 @@ public class WindowTests : IDisposable
         Assert.True(Difference(levelImage, quizImage) > 0.2, "the quiz looks like the level screen");
     }
 
+    /// <summary>Each frame the window draws in part (only where it changed) is drawn whole too and
+    /// the two compared pixel for pixel: a drawing the changed rectangles missed would leave stale
+    /// pixels on the screen. Through the level screen, rounds with wrong and right answers (cards
+    /// wiggling and flying, bursts, the mascot), the sticker board and back; and in a window whose
+    /// shape leaves bands beside the play area, which the backdrop fills.</summary>
+    [SkippableTheory]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1000, 700, 1)]
+    public void Frames_drawn_in_part_come_out_as_the_frames_drawn_whole(int width, int height, int rounds)
+    {
+        ExternalTool.Require(Tools);
+        var log = Path.Combine(dir, "log.txt");
+        var config = Path.Combine(dir, "window.json");
+        File.WriteAllText(config, $$$"""{"window": {"width": {{{width}}}, "height": {{{height}}}}, "ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}}""");
+        var script = new List<string> { "wait 1.5", "tap Level0", "wait 2" };
+        for (int r = 0; r < rounds; r++)
+        {
+            script.AddRange(["tap Answer0", "wait 0.5", "tap Answer1", "wait 0.5", "tap Answer2", "wait 0.5", "tap Answer3", "wait 4"]);
+        }
+        script.AddRange(rounds >= 5 ? ["drag sticker1 0 0", "wait 2", "tap HomeButton", "wait 2", "quit"] : ["tap HomeButton", "wait 2", "quit"]);
+        var (code, output) = RunWindowed(dir, string.Join("\n", script) + "\n", null, "--log", log, "--config", config, "--check-frames");
+        Assert.True(code == 0, output);
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.StartsWith("frame drawn in part differs", StringComparison.Ordinal));
+        var summary = lines.Single(l => l.StartsWith("frames drawn in part and checked against the whole: ", StringComparison.Ordinal));
+        int checkedFrames = int.Parse(summary.Split(' ')[^3].TrimEnd(','), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(checkedFrames >= 20, summary);
+        Assert.EndsWith("differing: 0", summary);
+    }
+
     private static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), path + " was not written");
