@@ -51,6 +51,39 @@ internal static unsafe partial class PartialPresent
         }
     }
 
+    /// <summary>Frames the window must keep its size before parts are shown again.</summary>
+    private const int SettleFrames = 10;
+
+    private static (int W, int H) lastSize = (-1, -1);
+    private static int stableFrames;
+
+    /// <summary>Asked once a frame: whether the window has kept its size for a while. The driver
+    /// makes its back buffer anew (what it held lost) some time after a resize (F11, a window
+    /// manager), and a copy from a buffer smaller than the window is an X error that ends the
+    /// program; until the size has settled, frames are drawn whole and swapped.</summary>
+    public static bool Settled()
+    {
+        var size = Size();
+        if (size != lastSize)
+        {
+            lastSize = size;
+            stableFrames = 0;
+        }
+        else if (stableFrames < SettleFrames)
+        {
+            stableFrames++;
+        }
+        return stableFrames >= SettleFrames;
+    }
+
+    // the server's answer (one round trip), not what this side last heard
+    private static (int W, int H) Size()
+    {
+        glXQueryDrawable(display, drawable, 0x801D /* GLX_WIDTH */, out uint w);
+        glXQueryDrawable(display, drawable, 0x801E /* GLX_HEIGHT */, out uint h);
+        return ((int)w, (int)h);
+    }
+
     /// <summary>Shows a rectangle of the back buffer (window pixels, top left origin).</summary>
     public static void Show(int x, int y, int w, int h, int windowHeight)
     {
@@ -77,4 +110,7 @@ internal static unsafe partial class PartialPresent
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXQueryDrawable(IntPtr display, IntPtr drawable, int attribute, out uint value);
 }

@@ -258,6 +258,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         RL.EndScissorMode();
     }
 
+    /// <summary>What the window shows is not known (its back buffer was swapped): the next frame is drawn whole.</summary>
+    public void ForgetShown() => shownWindow = default;
+
     /// <summary>The frame drawn is now the one the window shows.</summary>
     public void Shown()
     {

@@ -135,6 +135,11 @@ public sealed class RaylibHost : IDisposable
             {
                 framesWaited = 0;
             }
+            partsNow = PartialPresent.Available && PartialPresent.Settled();
+            if (PartialPresent.Available && !partsNow)
+            {
+                graphics.ForgetShown(); // drawn whole and swapped until the window's size settles
+            }
             bool changed = ready && graphics.FrameChanged();
             if (ready && (first || screenshotPending is not null || changed))
             {
@@ -163,15 +168,15 @@ public sealed class RaylibHost : IDisposable
                     screenshotPending = null;
                 }
                 stats?.EndWork();
-                Present(whole ? null : graphics.Dirty);
                 graphics.Shown();
+                Present(whole ? null : graphics.Dirty);
             }
             else if (ready && ++stillFrames >= app.targetFrameRate)
             {
                 // a still frame is shown again now and then all the same (a window uncovered on a
                 // desktop without a compositor shows what its back buffer holds)
                 stillFrames = 0;
-                if (!PartialPresent.Available)
+                if (!partsNow)
                 {
                     RL.BeginDrawing();
                     DrawWhole();
@@ -232,10 +237,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Hands the frame to the display: the rectangles drawn again, or (null) the whole window.</summary>
-    private static void Present(IReadOnlyList<PixelRect>? parts)
+    /// <summary>Whether this frame shows parts of the back buffer (else it swaps).</summary>
+    private bool partsNow;
+
+    private void Present(IReadOnlyList<PixelRect>? parts)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!PartialPresent.Available)
+        if (!partsNow)
         {
             RL.SwapScreenBuffer();
             return;

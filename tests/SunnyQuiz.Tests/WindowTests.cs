@@ -104,6 +104,29 @@ public class WindowTests : IDisposable
         Assert.EndsWith("differing: 0", summary);
     }
 
+    /// <summary>F11 and back while a round plays: the window changes size under the drawing (its
+    /// buffers are made anew some frames later), the game goes on, and no frame drawn in part
+    /// shows what the old buffers held.</summary>
+    [SkippableFact]
+    public void Full_screen_and_back_keeps_the_frames_whole()
+    {
+        ExternalTool.Require([.. Tools, "xdotool"]);
+        var log = Path.Combine(dir, "log.txt");
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 1\ntap Level0\nwait 1.5\ntap Answer0\ntap Answer1\nwait 1.5\ntap Answer2\ntap Answer3\nwait 60\nquit\n");
+        var config = Path.Combine(dir, "config.json");
+        File.WriteAllText(config, """{"window": {"width": 800, "height": 450}, "ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}}""");
+        var driver = $"dotnet '{Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll")}' --script '{script}' --log '{log}' --data '{Path.Combine(dir, "data")}' --config '{config}' --check-frames &\n"
+            + $"game=$!\nup '{log}'\nsleep 1.2\nxdotool key F11; sleep 1.5\nxdotool key F11; sleep 0.4\nxdotool key F11; sleep 1.5\nxdotool key F11; sleep 1\n"
+            + "kill -TERM $game; wait $game; echo \"game ended $?\"\n";
+        var (code, output) = RunDriver(dir, driver);
+        Assert.True(code == 0, output);
+        Assert.Contains("game ended 0", output);
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.StartsWith("frame drawn in part differs", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("frames drawn in part and checked against the whole: ", StringComparison.Ordinal) && l.EndsWith("differing: 0", StringComparison.Ordinal));
+    }
+
     private static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), path + " was not written");
