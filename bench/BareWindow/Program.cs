@@ -9,7 +9,7 @@ using Raylib_cs;
 //   --size WxH        the window's size (1280x720); --full: full screen as F11 makes it (borderless)
 //   --audio           also opens the sound device
 //   --click FILE      (with --loop) a press of the mouse turns the picture over in the next frame
-//                     and, with --audio, plays the clip FILE (the latency floors)
+//                     and, with --audio, its release (the click) plays the clip FILE (the latency floors)
 //   --stats FILE      writes the whole process's CPU time per frame after the first second
 // Each says "first frame drawn" once its first frame is on screen (the loop after 30 frames).
 double loopSeconds = 0;
@@ -71,10 +71,10 @@ while (clock.Elapsed.TotalSeconds < loopSeconds && !Raylib.WindowShouldClose())
     if (clickClip is not null && Raylib.IsMouseButtonPressed(MouseButton.Left))
     {
         flipped = !flipped;
-        if (hasClip)
-        {
-            Raylib.PlaySound(clip);
-        }
+    }
+    if (hasClip && Raylib.IsMouseButtonReleased(MouseButton.Left))
+    {
+        Raylib.PlaySound(clip);
     }
     Raylib.BeginDrawing();
     Raylib.ClearBackground(flipped ? Color.DarkBlue : Color.RayWhite);

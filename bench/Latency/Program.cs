@@ -3,14 +3,16 @@ using System.Globalization;
 using System.Text.Json;
 using SunnyQuiz.Bench;
 
-// A tap's feedback, measured from outside on a 1280x720 window: a real press of the mouse button
-// through XTest at an answer card, then (1) the first pixel of the card's region that changes on
-// the screen, looked at through XGetImage as fast as it answers, and (2) the first sound the
-// sound device plays after it, recorded from the null sink's monitor (parec, 5 ms parts). The
+// A tap's feedback, measured from outside on a 1280x720 window: a real tap through XTest at an
+// answer card (the button pressed, and released 50 ms later, a quick child's tap), then (1) the
+// first pixel of the card's region that changes on the screen after the press (a card darkens
+// while pressed), looked at through XGetImage as fast as it answers, and (2) the first sound the
+// sound device plays after the release (a tap is answered when it ends), recorded from the null
+// sink's monitor (parec, 5 ms parts). The
 // game (music off, no question asked again) plays a round of the colour game; a tap is counted
 // once the card's region and the sound have been still for a while, so what changes is the tap's.
-// Its floor: the bare Raylib-cs loop (native) that turns its picture over and plays a praise clip,
-// decoded beforehand, on a press (BareWindow --click). Sound rows keep the right answers (the
+// Its floor: the bare Raylib-cs loop (native) that turns its picture over on a press and plays a
+// praise clip, decoded beforehand, on the release (BareWindow --click). Sound rows keep the right answers (the
 // praise), told from the game's trace.
 // usage: Latency GAME BARE CLICKS SINK   (run with PulseAudio's XDG_RUNTIME_DIR; SINK: a null sink)
 if (args.Length < 4)
@@ -32,6 +34,7 @@ string clip = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(game))!, "asse
 // the answer cards' centres at 1280x720 (72 px a world unit, the view's centre at 640, 360)
 int[] cardX = [273, 518, 762, 1007];
 const int cardY = 432, half = 50;
+const double Hold = 50; // ms between the press and the release
 var limit = TimeSpan.FromSeconds(30);
 
 using var xvfb = Xvfb.Start(1280, 720);
@@ -57,20 +60,25 @@ List<(double Pixel, double Sound, double PressMs)> Taps(Running p, Recorder rec,
         double press = p.NowMs;
         var clock = Stopwatch.StartNew();
         x.Button(cx, cardY, true);
-        double pixel = double.NaN;
-        while (clock.Elapsed < TimeSpan.FromSeconds(1))
+        double pixel = double.NaN, release = double.NaN;
+        while (clock.Elapsed < TimeSpan.FromSeconds(1) && (double.IsNaN(pixel) || double.IsNaN(release)))
         {
-            var now = x.Grab(cx - half, cardY - half, 2 * half, 2 * half);
-            if (now.Length == before.Length && !now.AsSpan().SequenceEqual(before))
+            if (double.IsNaN(release) && clock.Elapsed >= TimeSpan.FromMilliseconds(Hold))
             {
-                pixel = clock.Elapsed.TotalMilliseconds;
-                break;
+                x.Button(cx, cardY, false);
+                release = rec.Now;
+            }
+            if (double.IsNaN(pixel))
+            {
+                var now = x.Grab(cx - half, cardY - half, 2 * half, 2 * half);
+                if (now.Length == before.Length && !now.AsSpan().SequenceEqual(before))
+                {
+                    pixel = clock.Elapsed.TotalMilliseconds;
+                }
             }
         }
-        x.Button(cx, cardY, false);
-        double pressWall = rec.Now - clock.Elapsed.TotalMilliseconds;
         Thread.Sleep(600);
-        taps.Add((pixel, rec.OnsetAfter(pressWall) - pressWall, press));
+        taps.Add((pixel, rec.OnsetAfter(release) - release, press));
     }
     return taps;
 }
@@ -103,10 +111,10 @@ double offset = FirstFrameGameMs(trace) - gameFirstFrame;
 var praised = gameTaps.Where(t => plays.Any(pl => pl.Clip.Contains("positive", StringComparison.Ordinal) && pl.T - offset >= t.PressMs - 100 && pl.T - offset < t.PressMs + 500)).ToList();
 
 Directory.Delete(work, true);
-Console.WriteLine($"a tap's feedback, real XTest presses at 1280x720, median of {clicks} taps: the game / its floor, the bare loop (native) turning its picture over and playing a clip on a press / ratio");
-Bench.Row("tap -> first changed pixel (XGetImage)", Child.Median(gameTaps.Select(t => t.Pixel)), Child.Median(floorTaps.Select(t => t.Pixel)), "ms");
+Console.WriteLine($"a tap's feedback, real XTest taps (held {Hold:F0} ms) at 1280x720, median of {clicks} taps: the game / its floor, the bare loop (native) turning its picture over on a press and playing a clip on the release / ratio");
+Bench.Row("press -> first changed pixel (XGetImage)", Child.Median(gameTaps.Select(t => t.Pixel)), Child.Median(floorTaps.Select(t => t.Pixel)), "ms");
 Console.WriteLine($"    one look at the pixels (100x100, the harness's own floor): {lookMs:F2} ms; the game's taps {Spread(gameTaps.Select(t => t.Pixel))}, no change seen {gameTaps.Count(t => double.IsNaN(t.Pixel))}");
-Bench.Row($"tap -> start of the praise sound (null sink's monitor; {praised.Count} right answers)", Child.Median(praised.Select(t => t.Sound)), Child.Median(floorTaps.Select(t => t.Sound)), "ms");
+Bench.Row($"release -> start of the praise sound (null sink's monitor; {praised.Count} right)", Child.Median(praised.Select(t => t.Sound)), Child.Median(floorTaps.Select(t => t.Sound)), "ms");
 Console.WriteLine($"    every tap's sound (praise or try again) {Child.Median(gameTaps.Select(t => t.Sound)):F1} ms {Spread(gameTaps.Select(t => t.Sound))}; the floor's {Spread(floorTaps.Select(t => t.Sound))}");
 return 0;
 
