@@ -33,16 +33,17 @@ var cold = (Game: new List<double>(), Floor: new List<double>());
 var life = (Game: new List<double>(), Floor: new List<double>());
 var term = (Game: new List<double>(), Floor: new List<double>());
 var close = (Game: new List<double>(), Floor: new List<double>());
+var headless = new List<double>();
 using (var xvfb = Xvfb.Start(1280, 720))
 {
-    double FirstFrame(IEnumerable<string> command, bool cacheCold)
+    double FirstFrame(IEnumerable<string> command, bool cacheCold, string marker = "first frame drawn")
     {
         if (cacheCold)
         {
             DropCaches();
         }
         using var p = new Running(xvfb.Display, command, env);
-        double at = p.WaitFor("first frame drawn", limit);
+        double at = p.WaitFor(marker, limit);
         p.Signal(Running.SIGTERM);
         p.WaitExit(limit);
         return at;
@@ -92,6 +93,7 @@ using (var xvfb = Xvfb.Start(1280, 720))
             cold.Floor.Add(FirstFrame(Bench.Command(bare), true));
             cold.Game.Add(FirstFrame(Bench.Command(game, gameArgs), true));
         }
+        headless.Add(FirstFrame(Bench.Command(game, ["--headless", .. gameArgs]), false, "headless run ended"));
         life.Floor.Add(Life(Bench.Command(bare), false));
         life.Game.Add(Life(Bench.Command(game, gameArgs), true));
         foreach (double d in delays)
@@ -116,6 +118,7 @@ else
 {
     Console.WriteLine("start to the first drawn frame, cold: not measured (the page cache cannot be dropped: run as root)");
 }
+Bench.Row("headless, to the end of the first frame / the bare window, warm", M(headless), M(warm.Floor), "ms");
 Bench.Row("start -> first frame -> exit", M(life.Game), M(life.Floor), "ms");
 Bench.Row("exit after SIGTERM, 0-1 s after the first frame, with sound", M(term.Game), M(term.Floor), "ms");
 Console.WriteLine($"    the game {Spread(term.Game)}, its floor {Spread(term.Floor)}");
