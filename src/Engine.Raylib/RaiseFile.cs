@@ -1,3 +1,5 @@
+using SunnyQuiz.Engine.Storage;
+
 namespace SunnyQuiz.Engine.Raylib;
 
 /// <summary>
@@ -25,8 +27,22 @@ public sealed class RaiseFile
         var path = Path.Combine(folder, FileName);
         try
         {
-            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            // never opened when it is there (a FIFO in its place would hold this start for ever); a
+            // FIFO, a link or a folder is moved aside and a plain file made, whose time the window sees change
+            var kind = StoredFile.KindOf(path, followLinks: false);
+            if (kind is not (StoredFile.Kind.Missing or StoredFile.Kind.Regular))
             {
+                if (StoredFile.SetAside(path) is null)
+                {
+                    return false;
+                }
+                kind = StoredFile.Kind.Missing;
+            }
+            if (kind == StoredFile.Kind.Missing)
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                {
+                }
             }
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return true;

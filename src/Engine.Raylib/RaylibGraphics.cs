@@ -75,7 +75,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     // frame's list: a frame that would come out the same is not rasterised again (on software GL
     // that is nearly all of a frame's cost), and where the window can show parts of its back
     // buffer (PartialPresent) only the rectangles that differ are drawn again and shown.
-    private enum Kind : byte { Texture, Rect, Circle, Text }
+    private enum Kind : byte { Texture, Rect, Circle, Text, Reach }
 
     /// <summary>One drawing, in window pixels: the centre (a text's top left), the size, the rotation
     /// (texture), the corner radius (rectangle) or radius (circle) or font size (text), and the
@@ -87,6 +87,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private (int W, int H, float X, float Y, float VW, float VH) shownWindow;
     private readonly List<PixelRect> dirty = new();
     private PixelRect clip;
+    private bool recordReach; // what the drawings being written down may reach
+    private bool reaching; // what the drawings being rasterised may reach: the window's bands too
 
     private PixelRect Window => new(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -96,6 +98,10 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (rotationDegrees == 0 && tint.A == 255 && covers)
         {
             frame.Clear(); // an opaque backdrop hides everything drawn before it
+            if (recordReach)
+            {
+                frame.Add(ReachCommand(true));
+            }
         }
         var p = camera.WorldToScreen(centre);
         var px = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * Ppu;
@@ -139,6 +145,14 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var bounds = PixelRect.Around(at + measured / 2f, measured, reach);
         frame.Add(new Command(Kind.Text, text, at, measured, fontSize, color, false, bounds));
     }
+
+    public void ReachWindow(bool on)
+    {
+        recordReach = on;
+        frame.Add(ReachCommand(on));
+    }
+
+    private static Command ReachCommand(bool on) => new(Kind.Reach, null, default, default, on ? 1 : 0, default, false, default);
 
     /// <summary>Pixels round a drawing's box that it may still touch (smooth edges, filtering, rounding).</summary>
     private const int Margin = 3;
@@ -240,10 +254,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public void Replay(PixelRect? only = null)
     {
         clip = only ?? Window;
+        reaching = false;
         ScissorPlayArea();
         foreach (var c in frame)
         {
-            if (only is { } r && !r.Overlaps(c.Bounds))
+            if (only is { } r && c.Kind != Kind.Reach && !r.Overlaps(c.Bounds))
             {
                 continue;
             }
@@ -253,6 +268,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
                 case Kind.Rect: DrawRectNow(c.At, c.Size, c.Color, c.Number, c.Covers); break;
                 case Kind.Circle: DrawCircleNow(c.At, c.Number, c.Color); break;
                 case Kind.Text: RL.DrawTextEx(font, (string)c.Item!, c.At, c.Number, 0, C(c.Color)); break;
+                case Kind.Reach: reaching = c.Number == 1; RestoreScissor(); break;
             }
         }
         RL.EndScissorMode();
@@ -311,7 +327,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private static bool IsBackdrop(Command c) => c.Covers && c.Item is Texture { Handle: Texture2D };
 
     /// <summary>Starts writing down a new frame.</summary>
-    public void BeginFrame() => frame.Clear();
+    public void BeginFrame()
+    {
+        frame.Clear();
+        recordReach = false;
+    }
 
     private void DrawTextureNow(Texture texture, Vector2 p, Vector2 px, float rotationDegrees, Rgba tint, bool covers)
     {
@@ -371,7 +391,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             RL.DrawTexturePro(t, new Rectangle(t.Width - 0.75f, 0, 0.5f, t.Height), new Rectangle(right - 1, at.Y, ww - right + 1, at.Height), Vector2.Zero, 0, tint);
         }
-        ScissorPlayArea();
+        RestoreScissor();
     }
 
     /// <summary>The scene is drawn inside the play area (and the rectangle being drawn again).</summary>
@@ -380,6 +400,19 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var v = camera.Viewport;
         var r = clip.Intersect(new PixelRect((int)v.X, (int)v.Y, (int)v.W, (int)v.H));
         RL.BeginScissorMode(r.X, r.Y, r.W, r.H);
+    }
+
+    /// <summary>Back to what the drawings being rasterised may reach, after a drawing that covers the window.</summary>
+    private void RestoreScissor()
+    {
+        if (reaching)
+        {
+            ScissorWindow();
+        }
+        else
+        {
+            ScissorPlayArea();
+        }
     }
 
     /// <summary>What reaches the window's edges is drawn inside the rectangle being drawn again only.</summary>
@@ -395,7 +428,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             {
                 ScissorWindow();
                 RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), C(color));
-                ScissorPlayArea();
+                RestoreScissor();
                 return;
             }
             RL.DrawRectangleRec(rect, C(color));

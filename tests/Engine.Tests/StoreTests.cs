@@ -46,6 +46,41 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_cut_short_anywhere_keeps_exactly_the_values_written_whole_before_the_cut()
+    {
+        var s = new SettingsStore(dir, log.Add);
+        s.SetInt("numberOfStickers", 2);
+        s.SetInt("savedStickerListNumber1", 7);
+        s.SetFloat("savedSticker1x", 12.5f);
+        s.SetString("jsonversion", "v 1, \"quoted\"");
+        s.SetFloat("savedSticker2y", -3.25f);
+        s.Flush();
+        var file = Path.Combine(dir, SettingsStore.FileName);
+        var whole = File.ReadAllBytes(file);
+        var members = System.Text.Json.Nodes.JsonNode.Parse(whole)!.AsObject().Select(kv => (kv.Key, Text: kv.Value!.ToJsonString())).ToList();
+        for (int cut = 0; cut < whole.Length; cut++)
+        {
+            File.WriteAllBytes(file, whole[..cut]);
+            log.Clear();
+            var again = new SettingsStore(dir, log.Add);
+            // a member is kept once it is whole; a number only when the file goes on past it ("12.5" cut to "1" is no value)
+            var text = System.Text.Encoding.UTF8.GetString(whole);
+            var expected = members.TakeWhile(m =>
+            {
+                int end = text.IndexOf("\"" + m.Key + "\": " + m.Text, StringComparison.Ordinal) + m.Key.Length + 4 + m.Text.Length;
+                return m.Text.StartsWith('"') ? end <= cut : end < cut;
+            }).ToList();
+            Assert.Equal(expected.Select(m => m.Key), again.Keys);
+            foreach (var (key, value) in expected)
+            {
+                Assert.Equal(value, again.TextOf(key));
+            }
+            Assert.Single(log);
+            File.Delete(file + ".unreadable-1");
+        }
+    }
+
+    [Fact]
     public void A_store_whose_folder_cannot_be_written_keeps_its_values_and_says_so_once()
     {
         var missing = Path.Combine(dir, "gone", "deeper");

@@ -26,10 +26,10 @@ public class StickerRunTests : IDisposable
         return s.ToString();
     }
 
-    /// <summary>The board as stored in a data folder (empty before the first save).</summary>
-    internal static JsonElement Board(string data)
+    /// <summary>The board of a child (the first unless told) as stored in a family's data folder (empty before the first save).</summary>
+    internal static JsonElement Board(string data, int child = 1)
     {
-        var file = Path.Combine(data, "settings.json");
+        var file = Path.Combine(ChildFolders.Of(data, child), "settings.json");
         return JsonDocument.Parse(File.Exists(file) ? File.ReadAllText(file) : "{\"numberOfStickers\": 0}").RootElement;
     }
 

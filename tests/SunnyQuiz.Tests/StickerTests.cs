@@ -16,13 +16,17 @@ public class StickerTests : IDisposable
     {
         if (saved is not null)
         {
-            File.WriteAllText(Path.Combine(data, "settings.json"), saved);
+            Directory.CreateDirectory(ChildFolders.Of(data));
+            File.WriteAllText(Path.Combine(ChildFolders.Of(data), "settings.json"), saved);
         }
         var game = new TestGame(clock: new CountingClock(), dataFolder: data);
         game.App.Scenes.LoadNow(SceneNames.StickerScene);
         game.Frames(1);
         return game;
     }
+
+    /// <summary>The board's store: the settings store of the child playing.</summary>
+    private static Engine.Storage.SettingsStore Store => Children.Family.Current.Store;
 
     private static List<GameObject> Stickers() => App.Current.Scenes.Current.Objects.Where(o => o.GetComponent<DragScript>() is not null).ToList();
 
@@ -54,15 +58,15 @@ public class StickerTests : IDisposable
             Assert.DoesNotContain(0, pictures);
             Assert.Equal(StickerController.ChoicePositions, choices.Select(c => c.transform.position));
         }
-        Assert.False(game.App.Settings.HasKey(StickerKeys.Count));
+        Assert.False(Store.HasKey(StickerKeys.Count));
 
         var first = GameObject.Find("sticker2")!;
         int picture = first.GetComponent<DragScript>()!.spriteNumber;
         game.Tap("sticker2"); // a tap without a drag saves it where it lies
-        Assert.Equal(1, game.App.Settings.GetInt(StickerKeys.Count));
-        Assert.Equal(picture, game.App.Settings.GetInt(StickerKeys.Picture(1)));
-        Assert.Equal(0.5f, game.App.Settings.GetFloat(StickerKeys.X(1)));
-        Assert.Equal(-3f, game.App.Settings.GetFloat(StickerKeys.Y(1)));
+        Assert.Equal(1, Store.GetInt(StickerKeys.Count));
+        Assert.Equal(picture, Store.GetInt(StickerKeys.Picture(1)));
+        Assert.Equal(0.5f, Store.GetFloat(StickerKeys.X(1)));
+        Assert.Equal(-3f, Store.GetFloat(StickerKeys.Y(1)));
         Assert.Equal("Yes", GameObject.Find("Mascot")!.GetComponent<Engine.Animation.Animator>()!.CurrentState);
         Assert.Equal(new[] { "OnParticle", "OnCorrect" }, game.Trace().Where(e => e.GetProperty("kind").GetString() == "send").TakeLast(2).Select(e => e.GetProperty("name").GetString()));
         game.Seconds(2.9);
@@ -103,13 +107,13 @@ public class StickerTests : IDisposable
         game.Frames(1);
         game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Up, new(3f, 2.2f));
         game.Frames(1);
-        var s = game.App.Settings;
+        var s = Store;
         Assert.Equal(8, s.GetInt(StickerKeys.Count));
         Assert.Equal(picture, s.GetInt(StickerKeys.Picture(8)));
         Assert.Equal(2.7f, s.GetFloat(StickerKeys.X(8)), 3);
         Assert.Equal(2.0f, s.GetFloat(StickerKeys.Y(8)), 3);
         Assert.Equal(99, s.GetInt(StickerKeys.Picture(4))); // earlier records untouched
-        Assert.Contains("\"numberOfStickers\": 8", File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Contains("\"numberOfStickers\": 8", File.ReadAllText(Path.Combine(ChildFolders.Of(data), "settings.json")));
     }
 
     [Fact]
@@ -121,7 +125,7 @@ public class StickerTests : IDisposable
         Assert.Same(StickerController.Instance!.stickerObjects[6], back.GetComponent<Picture>()!.sprite);
         back.transform.position = new Vector3(-0.5f, 0.25f, 0); // lift it off the row's neighbours
         game.Tap(back.name);
-        var s = game.App.Settings;
+        var s = Store;
         Assert.Equal(2, s.GetInt(StickerKeys.Count));
         Assert.Equal(6, s.GetInt(StickerKeys.Picture(2)));
         Assert.Equal(0.25f, s.GetFloat(StickerKeys.Y(2)));
@@ -141,7 +145,7 @@ public class StickerTests : IDisposable
         int lowestChoice = choices.Min(c => c.GetComponent<Picture>()!.sortingOrder);
         Assert.All(others, o => Assert.True(o.GetComponent<Picture>()!.sortingOrder < lowestChoice, "a saved sticker covers a choice"));
 
-        var store = game.App.Settings;
+        var store = Store;
         for (int i = 0; i < 4; i++)
         {
             int picture = choices[i].GetComponent<DragScript>()!.spriteNumber;

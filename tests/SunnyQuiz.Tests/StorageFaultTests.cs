@@ -17,6 +17,8 @@ public class StorageFaultTests : IDisposable
         return File.ReadAllLines(log);
     }
 
+    private static string BoardFile(string data) => Path.Combine(ChildFolders.Of(data), "settings.json");
+
     private static bool Run(string file, params string[] args) => ExternalTool.Run(file, null, args).Code == 0;
 
     /// <summary>A small file system of its own for the data folder (root only), or a skip.</summary>
@@ -36,7 +38,7 @@ public class StorageFaultTests : IDisposable
     {
         var data = Mounted("full", "64k");
         Play(data, 2);
-        var before = File.ReadAllText(Path.Combine(data, "settings.json"));
+        var before = File.ReadAllText(BoardFile(data));
         Assert.Contains("\"numberOfStickers\": 2", before);
         // fill what is left
         try
@@ -55,7 +57,7 @@ public class StorageFaultTests : IDisposable
         var lines = Play(data, 2);
         Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Equal(2, lines.Count(l => l == "sticker placed"));
-        Assert.Equal(before, File.ReadAllText(Path.Combine(data, "settings.json"))); // the old board, whole
+        Assert.Equal(before, File.ReadAllText(BoardFile(data))); // the old board, whole
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
     }
 
@@ -64,12 +66,14 @@ public class StorageFaultTests : IDisposable
     {
         var data = Mounted("readonly", "1m");
         Play(data, 1);
-        var before = File.ReadAllText(Path.Combine(data, "settings.json"));
+        var before = File.ReadAllText(BoardFile(data));
         Assert.True(Run("mount", "-o", "remount,ro", data));
         var lines = Play(data, 2);
+        // a lock file that cannot be opened for writing is reported, and the game plays on without the lock
+        Assert.Contains(lines, l => l.StartsWith("Data folder " + data + " cannot be locked", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Equal(2, lines.Count(l => l == "sticker placed"));
-        Assert.Equal(before, File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(before, File.ReadAllText(BoardFile(data)));
     }
 
     [Fact]
@@ -83,14 +87,15 @@ public class StorageFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_that_cannot_be_opened_is_reported_and_the_game_plays_on()
+    public void A_folder_where_the_lock_file_goes_is_reported_and_moved_aside_and_the_game_plays_on()
     {
         var data = Path.Combine(dir, "unlockable");
-        Directory.CreateDirectory(Path.Combine(data, "running.lock")); // a folder where the lock file goes
+        Directory.CreateDirectory(Path.Combine(data, "running.lock", "inside")); // a folder where the lock file goes
         var lines = Play(data, 1);
-        Assert.Contains(lines, l => l.StartsWith("Data folder " + data + " cannot be locked", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Lock file " + Path.Combine(data, "running.lock") + " is a folder, not a file; moved to", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(Path.Combine(data, "running.lock.unreadable-1", "inside")));
         Assert.Contains("sticker placed", lines);
-        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(1, Board.Read(data).Count);
     }
 
     [Fact]
@@ -99,7 +104,7 @@ public class StorageFaultTests : IDisposable
         var data = Path.Combine(dir, "garbage");
         Directory.CreateDirectory(data);
         var junk = new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x22, 0x41 };
-        foreach (var f in new[] { "settings.json", "save.json", "JsonFile.json", "crosspromo.json" })
+        foreach (var f in new[] { "settings.json", "save.json", "JsonFile.json", "crosspromo.json", "children.json" })
         {
             File.WriteAllBytes(Path.Combine(data, f), junk);
         }
@@ -108,7 +113,9 @@ public class StorageFaultTests : IDisposable
         Assert.Equal(2, lines.Count(l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal)));
         Assert.Contains("sticker placed", lines);
         Assert.True(File.Exists(Path.Combine(data, "settings.json.unreadable-1")));
-        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Single(lines, l => l.StartsWith("Children ", StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(data, "children.json.unreadable-1")));
+        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(BoardFile(data)));
     }
 
     public void Dispose()

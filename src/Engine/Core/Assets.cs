@@ -68,7 +68,8 @@ public sealed class Assets
         {
             var root = System.IO.Path.GetFullPath(VoiceFolder);
             var own = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, resourcePath["audio/".Length..] + ".ogg"));
-            if (own.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(own))
+            if (own.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                && Storage.StoredFile.KindOf(own) == Storage.StoredFile.Kind.Regular) // a FIFO there would hold the player for ever
             {
                 var clip = audio().Load(resourcePath, own, stream);
                 if (!clip.IsEmpty)

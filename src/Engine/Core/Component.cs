@@ -171,7 +171,24 @@ public abstract class Component
         }
         enabledCalled = false;
         StopAllRoutines();
-        OnDisable();
+        // one component's failure at the end of a scene (or of the run) ends only its own work:
+        // the other components still put away what they hold, and the stores are still written
+        Guarded(OnDisable, "disable");
+    }
+
+    private void Guarded(Action step, string what)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            if (App.IsRunning)
+            {
+                App.Current.Log.Write(GetType().Name + " " + what + " failed: " + ex.GetType().Name + ": " + ex.Message);
+            }
+        }
     }
 
     internal void RunDestroy()
@@ -186,7 +203,7 @@ public abstract class Component
         destroyed = true;
         if (wasAwoken)
         {
-            OnDestroy();
+            Guarded(OnDestroy, "destroy");
         }
     }
 

@@ -8,15 +8,26 @@ public sealed class StartClock : TimeProvider
     private readonly DateTimeOffset start;
     private readonly long startTicks;
 
+    /// <summary>How far from the calendar's ends a start is held: whatever the game reckons from
+    /// now (a retry half a minute on, a local time zone, a year of play) stays inside the calendar.</summary>
+    public static readonly TimeSpan Margin = TimeSpan.FromDays(400);
+
     public StartClock(DateTimeOffset start)
     {
-        this.start = start;
+        var utc = start.ToUniversalTime();
+        var earliest = DateTimeOffset.MinValue + TimeSpan.FromDays(1);
+        var latest = DateTimeOffset.MaxValue - Margin;
+        this.start = utc < earliest ? earliest : utc > latest ? latest : utc;
         startTicks = TimeProvider.System.GetTimestamp();
     }
 
     /// <summary>The system's clock, or one starting at <paramref name="start"/> when one is given.</summary>
     public static TimeProvider StartingAt(DateTimeOffset? start) => start is { } s ? new StartClock(s) : TimeProvider.System;
 
-    public override DateTimeOffset GetUtcNow() => start.ToUniversalTime() + TimeProvider.System.GetElapsedTime(startTicks);
+    public override DateTimeOffset GetUtcNow()
+    {
+        var elapsed = TimeProvider.System.GetElapsedTime(startTicks);
+        return elapsed >= DateTimeOffset.MaxValue - start ? DateTimeOffset.MaxValue : start + elapsed;
+    }
 }
 #pragma warning restore RS0030

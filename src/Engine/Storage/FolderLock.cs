@@ -31,38 +31,61 @@ public sealed class FolderLock : IDisposable
     /// <summary>Why the folder could not be locked for a reason other than another holder, or null.</summary>
     public string? Problem { get; }
 
-    /// <summary>Locks the folder (which must exist) for this process, until disposed.</summary>
+    /// <summary>Locks the folder (which must exist) for this process, until disposed. The lock file is
+    /// opened without following a symbolic link: a link (or a FIFO, a folder) in its place is moved
+    /// aside and a file of the game's own made instead, so nothing outside the folder is created or opened.</summary>
     public static FolderLock Take(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        FileStream stream;
-        try
+        string? note = null;
+        FileStream? stream;
+        for (int attempt = 0; ; attempt++)
         {
-            // not inheritable (.NET's default): a browser the game starts does not keep the folder after it
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException ex) when (HeldByAnother(ex))
-        {
-            return new FolderLock(null, true, null);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new FolderLock(null, false, ex.Message);
+            try
+            {
+                // not inheritable (.NET's default, O_CLOEXEC on Linux): a browser the game starts does not keep the folder after it
+                stream = StoredFile.OpenOwn(path, out var problem, out var found);
+                if (stream is not null)
+                {
+                    break;
+                }
+                if (attempt > 0 || found is StoredFile.Kind.Missing or StoredFile.Kind.Regular)
+                {
+                    return new FolderLock(null, false, path + " " + problem);
+                }
+                var aside = StoredFile.SetAside(path);
+                if (aside is null)
+                {
+                    return new FolderLock(null, false, path + " " + problem + " and cannot be moved aside");
+                }
+                note = path + " " + problem + "; moved to " + aside;
+            }
+            catch (IOException ex) when (HeldByAnother(ex))
+            {
+                return new FolderLock(null, true, null);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return new FolderLock(null, false, ex.Message);
+            }
         }
         if (OperatingSystem.IsWindows())
         {
-            return new FolderLock(stream, false, null);
+            return new FolderLock(stream, false, null) { Note = note };
         }
         int error = Flock(stream);
         if (error == 0)
         {
-            return new FolderLock(stream, false, null);
+            return new FolderLock(stream, false, null) { Note = note };
         }
         stream.Dispose();
         return error == WouldBlock
             ? new FolderLock(null, true, null)
             : new FolderLock(null, false, "flock on " + path + " failed (errno " + error + ")");
     }
+
+    /// <summary>What was found in the lock file's place and moved aside, or null.</summary>
+    public string? Note { get; private init; }
 
     /// <summary>0, or the error flock gave.</summary>
     private static int Flock(FileStream stream)

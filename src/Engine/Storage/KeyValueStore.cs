@@ -16,6 +16,10 @@ public class KeyValueStore
     private bool dirty;
     private bool failing;
 
+    /// <summary>Far beyond any store the game writes (a board of 100,000 stickers in the old keys is
+    /// 11.5 MB); a larger file is not read, so it can neither fill memory nor be rewritten whole at every change.</summary>
+    public const long MaxBytes = 16 << 20;
+
     public KeyValueStore(string? folder, string fileName, Action<string> log)
     {
         this.log = log;
@@ -29,6 +33,9 @@ public class KeyValueStore
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public IReadOnlyCollection<string> Keys => values.Keys;
+
+    /// <summary>The value as JSON text, for log lines; null when the key is absent.</summary>
+    public string? TextOf(string key) => values.TryGetValue(key, out var v) ? v?.ToJsonString() ?? "null" : null;
 
     protected int ReadInt(string key, int fallback)
     {
@@ -79,12 +86,23 @@ public class KeyValueStore
         }
     }
 
-    /// <summary>Puts pending changes on the disk; the frame loop calls it at the end of every frame.</summary>
-    public void Flush()
+    /// <summary>Gives <paramref name="other"/> this store's value of <paramref name="key"/>, if it has one
+    /// (a store split in two); this store keeps its own until told to delete it.</summary>
+    public void CopyTo(KeyValueStore other, string key)
+    {
+        if (values.TryGetValue(key, out var v) && v is not null)
+        {
+            other.Write(key, v.DeepClone());
+        }
+    }
+
+    /// <summary>Puts pending changes on the disk; the frame loop calls it at the end of every frame.
+    /// True when nothing is left to write (a store in memory only has nothing to write).</summary>
+    public bool Flush()
     {
         if (!dirty || FilePath is null)
         {
-            return;
+            return true;
         }
         dirty = false;
         var obj = new JsonObject();
@@ -100,6 +118,7 @@ public class KeyValueStore
                 failing = false;
                 log("Store " + FilePath + " is written again");
             }
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -109,6 +128,7 @@ public class KeyValueStore
             }
             failing = true;
             dirty = true; // kept in memory; the next flush tries again
+            return false;
         }
     }
 
@@ -120,13 +140,21 @@ public class KeyValueStore
         }
         var folder = Path.GetDirectoryName(FilePath)!;
         AtomicFile.CleanLeftovers(folder, Path.GetFileName(FilePath));
-        if (!File.Exists(FilePath))
+        var bytes = StoredFile.ReadAll(FilePath, MaxBytes, out var problem);
+        if (problem is not null)
+        {
+            // a FIFO, a folder, a device or a file far larger than any store: never read, kept beside
+            var aside = StoredFile.SetAside(FilePath);
+            log("Store " + FilePath + " cannot be read (" + problem + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
+            return;
+        }
+        if (bytes is null)
         {
             return;
         }
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath));
+            var node = JsonNode.Parse(bytes);
             if (node is not JsonObject obj)
             {
                 throw new JsonException("not a JSON object");
@@ -136,11 +164,36 @@ public class KeyValueStore
                 values[k] = v?.DeepClone();
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
         {
-            var aside = AtomicFile.MoveAside(FilePath);
-            log("Store " + FilePath + " cannot be read (" + ex.Message + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
+            // cut short or written over: the values before the damage are kept, the file itself set aside
             values.Clear();
+            var salvaged = Salvage(bytes);
+            var aside = AtomicFile.MoveAside(FilePath);
+            log("Store " + FilePath + " cannot be read (" + ex.Message + "); " + (aside is null ? "left in place" : "moved to " + aside)
+                + (salvaged > 0 ? ", keeping the " + salvaged + " values that read before the damage" : ", starting empty"));
+            dirty = salvaged > 0; // the values kept go back on the disk as a whole file
         }
+    }
+
+    private int Salvage(byte[] bytes)
+    {
+        var members = JsonSalvage.Members(bytes);
+        if (members is null)
+        {
+            return 0;
+        }
+        foreach (var (k, v) in members)
+        {
+            try
+            {
+                values[k] = v?.DeepClone();
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            {
+                // a value with a member written twice inside it: left out
+            }
+        }
+        return values.Count;
     }
 }

@@ -397,19 +397,18 @@ public sealed class AdManager : Singleton<AdManager>
     private string? ReadCache()
     {
         var path = CachePath;
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return null;
         }
-        try
+        var bytes = StoredFile.ReadAll(path, DocumentLimit.MaxBytes, out var problem);
+        if (problem is not null)
         {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Diag.Log("Ad configuration cache cannot be read: " + ex.Message);
+            var aside = StoredFile.SetAside(path);
+            Diag.Log("Ad configuration cache cannot be read: " + problem + "; " + (aside is null ? "left in place" : "moved to " + aside));
             return null;
         }
+        return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
     }
 
     private void WriteCache(string text)

@@ -25,6 +25,9 @@ public sealed class CanvasCrossPromo : Component
     public const long MaxCatalogueBytes = 1 << 20;
     public const long MaxPictureBytes = 4 << 20;
 
+    /// <summary>A cached picture at most: the largest the decoder takes (2048 × 2048), stored uncompressed, fits.</summary>
+    public const long MaxCachedPictureBytes = 32 << 20;
+
     /// <summary>Pixels a world unit takes on a screen 1080 pixels high: pictures are kept no
     /// larger than their place in the panel at that size.</summary>
     public const float DrawnPixelsPerUnit = 108f;
@@ -140,9 +143,17 @@ public sealed class CanvasCrossPromo : Component
     public IEnumerator<Wait> OnStart()
     {
         string file = saveImage + CatalogueFile;
-        if (HasCache && File.Exists(file))
+        string? unreadable = null;
+        var stored = HasCache ? StoredFile.ReadAll(file, MaxCatalogueBytes, out unreadable) : null;
+        if (unreadable is not null)
         {
-            JsonString = File.ReadAllText(file);
+            var aside = StoredFile.SetAside(file);
+            Diag.Log("Cross-promotion catalogue cannot be read (" + unreadable + "); " + (aside is null ? "left in place" : "moved to " + aside));
+            stored = null;
+        }
+        if (stored is not null)
+        {
+            JsonString = System.Text.Encoding.UTF8.GetString(stored);
             var cached = JsonText.Parse(JsonString, out var problem);
             if (cached is null)
             {
@@ -221,7 +232,7 @@ public sealed class CanvasCrossPromo : Component
     private IEnumerator<Wait> Fetch(string file, int numUI, (int W, int H, bool Fit) place)
     {
         string path = saveImage + file;
-        if (HasCache && File.Exists(path))
+        if (HasCache && StoredFile.KindOf(path) != StoredFile.Kind.Missing)
         {
             var cached = App.Current.Work.Run(() => Prepare(null, path, place, fresh: false));
             yield return Wait.ForTask(cached);
@@ -230,7 +241,7 @@ public sealed class CanvasCrossPromo : Component
                 textures[file] = Texture(numUI, image);
                 yield break;
             }
-            var aside = AtomicFile.MoveAside(path);
+            var aside = StoredFile.SetAside(path);
             Diag.Log("Cached picture " + file + " is unusable (" + cached.Result.Problem + "); " + (aside is null ? "left in place" : "moved aside"));
         }
         string pictureUrl = getItem(AppID, "image" + numUI + "DownloadURL") ?? "";
@@ -276,7 +287,7 @@ public sealed class CanvasCrossPromo : Component
             {
                 await DecodingBig.WaitAsync().ConfigureAwait(false);
             }
-            bytes ??= File.ReadAllBytes(path!);
+            bytes ??= StoredFile.ReadAll(path!, MaxCachedPictureBytes, out var unreadable) ?? throw new IOException(unreadable ?? "gone");
             var image = ImageCodec.Decode(bytes, out var problem);
             if (image is null)
             {
@@ -324,7 +335,8 @@ public sealed class CanvasCrossPromo : Component
 
     private static byte[] Head(string path)
     {
-        using var f = File.OpenRead(path);
+        // a FIFO or a device in the cache is never opened for good: its problem is the picture's
+        using var f = StoredFile.OpenRead(path, MaxCachedPictureBytes, out var problem) ?? throw new IOException(problem ?? "gone");
         var head = new byte[24];
         return head[..f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false)];
     }

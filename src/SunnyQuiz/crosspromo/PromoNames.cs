@@ -8,6 +8,7 @@ public static class PromoNames
 {
     public const int Pictures = 31;
     public const int Tiles = 12;
+    /// <summary>A cache file's name at most, in UTF-8 bytes, before its ".png".</summary>
     public const int MaxFileName = 150;
 
     /// <summary>The member naming picture n (1 to 31).</summary>
@@ -47,11 +48,30 @@ public static class PromoNames
             safe = safe.Replace("..", "_.", StringComparison.Ordinal);
         }
         safe = safe.TrimStart('.', ' ');
-        if (safe != raw || safe.Length > MaxFileName)
+        if (safe != raw || Encoding.UTF8.GetByteCount(safe) > MaxFileName)
         {
             var hash = Convert.ToHexStringLower(SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(raw.AsSpan())).AsSpan(0, 8));
-            safe = safe[..Math.Min(safe.Length, MaxFileName - 17)] + "~" + hash;
+            safe = Within(safe, MaxFileName - 17) + "~" + hash;
         }
         return safe + ".png";
+    }
+
+    /// <summary>The longest start of the text that takes at most that many bytes in UTF-8 (file
+    /// systems count a name's bytes: 255 at most on Linux, and "é" is two), never half a character.</summary>
+    private static string Within(string text, int maxBytes)
+    {
+        int bytes = 0, i = 0;
+        while (i < text.Length)
+        {
+            int width = char.IsSurrogatePair(text, i) ? 2 : 1;
+            int size = Encoding.UTF8.GetByteCount(text.AsSpan(i, width));
+            if (bytes + size > maxBytes)
+            {
+                break;
+            }
+            bytes += size;
+            i += width;
+        }
+        return text[..i];
     }
 }

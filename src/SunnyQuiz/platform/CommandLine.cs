@@ -4,7 +4,7 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--check-frames]";
+        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--child NAME] [--check-frames]";
 
     public bool Headless { get; private set; }
 
@@ -35,6 +35,10 @@ public sealed class CommandLine
 
     /// <summary>Where to write the progress as CSV; the game then exits without starting.</summary>
     public string? ExportProgress { get; private set; }
+
+    /// <summary>Play as the child of this name, added to the family if it has none (--child Mia); with
+    /// --export-progress, only that child's rows.</summary>
+    public string? Child { get; private set; }
 
     /// <summary>The moment the game's clock starts at (--clock 2026-12-18T09:30), to play on another day.</summary>
     public DateTimeOffset? ClockStart { get; private set; }
@@ -71,7 +75,7 @@ public sealed class CommandLine
                 c.CheckFrames = true;
                 continue;
             }
-            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock")
+            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock" or "--child")
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -87,6 +91,14 @@ public sealed class CommandLine
                     case "--data": c.Data = v; break;
                     case "--frame-stats": c.FrameStats = v; break;
                     case "--export-progress": c.ExportProgress = v; break;
+                    case "--child":
+                        if (Children.ChildNames.Clean(v).Length == 0)
+                        {
+                            error = "--child needs a name with a letter or a digit, not " + v;
+                            return c;
+                        }
+                        c.Child = v;
+                        break;
                     case "--clock":
                         if (!DateTimeOffset.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeLocal, out var at))
                         {
@@ -105,7 +117,7 @@ public sealed class CommandLine
         return c;
     }
 
-    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz, else ~/.local/share/sunnyquiz.</summary>
+    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz (when it is an absolute path), else ~/.local/share/sunnyquiz.</summary>
     public string DataFolder()
     {
         if (!string.IsNullOrEmpty(Data))
@@ -113,10 +125,10 @@ public sealed class CommandLine
             return Path.GetFullPath(Data);
         }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg))
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) // a relative one is to be ignored (XDG base directories)
         {
             return Path.Combine(xdg, "sunnyquiz");
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "sunnyquiz");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share", "sunnyquiz");
     }
 }

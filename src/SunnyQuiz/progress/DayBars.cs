@@ -39,7 +39,10 @@ public sealed class DayBars : Drawable
         for (int i = 0; i < n; i++)
         {
             var d = days[i];
-            var day = today.AddDays(i - n + 1);
+            if (!ProgressBook.TryShift(today, i - n + 1, out var day))
+            {
+                continue; // before the calendar begins
+            }
             float x = left + pitch * (i + 0.5f);
             if (d.Rounds > 0)
             {

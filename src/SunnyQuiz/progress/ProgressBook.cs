@@ -77,7 +77,7 @@ public sealed class ProgressBook
     /// <summary>Folds what has grown old by <paramref name="today"/>; nothing is counted twice or lost.</summary>
     public void Fold(DateOnly today)
     {
-        var firstRoundDay = today.AddDays(-(RoundDays - 1));
+        var firstRoundDay = Shift(today, -(RoundDays - 1));
         if (!IsInDayOrder())
         {
             // a clock set back leaves later days before earlier ones; the order within a day is kept
@@ -94,7 +94,7 @@ public sealed class ProgressBook
         }
         rounds.RemoveRange(0, keepFrom);
 
-        var firstItemDay = today.AddDays(-(ItemDays - 1));
+        var firstItemDay = Shift(today, -(ItemDays - 1));
         int thisMonth = MonthIndex(today);
         foreach (var ((period, key), counts) in totals.ToList())
         {
@@ -117,7 +117,7 @@ public sealed class ProgressBook
             }
         }
 
-        var firstDay = today.AddDays(-(DayLimit - 1));
+        var firstDay = Shift(today, -(DayLimit - 1));
         foreach (var (day, total) in days.Where(d => d.Key < firstDay).ToList())
         {
             AddEarlierDays(total);
@@ -179,9 +179,28 @@ public sealed class ProgressBook
         var result = new DayTotal[count];
         for (int i = 0; i < count; i++)
         {
-            days.TryGetValue(today.AddDays(i - count + 1), out result[i]);
+            if (TryShift(today, i - count + 1, out var day))
+            {
+                days.TryGetValue(day, out result[i]);
+            }
         }
         return result;
+    }
+
+    /// <summary>The day so many days on (or back), held to the calendar's ends: a clock set to the
+    /// first days of year 1 or the last of 9999 folds the book as far as the calendar goes.</summary>
+    public static DateOnly Shift(DateOnly day, int days)
+    {
+        TryShift(day, days, out var shifted);
+        return shifted;
+    }
+
+    /// <summary>False (and the nearest end of the calendar) when the day lies beyond it.</summary>
+    public static bool TryShift(DateOnly day, int days, out DateOnly shifted)
+    {
+        long n = (long)day.DayNumber + days;
+        shifted = DateOnly.FromDayNumber((int)Math.Clamp(n, DateOnly.MinValue.DayNumber, DateOnly.MaxValue.DayNumber));
+        return n >= DateOnly.MinValue.DayNumber && n <= DateOnly.MaxValue.DayNumber;
     }
 
     public static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

@@ -98,17 +98,19 @@ public static class ProgressFile
         {
             AtomicFile.CleanLeftovers(Path.GetDirectoryName(path)!, Path.GetFileName(path));
         }
-        if (!File.Exists(path))
-        {
-            return book;
-        }
         try
         {
-            if (new FileInfo(path).Length > MaxBytes)
+            // only a regular file is opened (a FIFO there would wait for a writer for ever), never read past the cap
+            var bytes = StoredFile.ReadAll(path, MaxBytes, out var problem);
+            if (problem is not null)
             {
-                throw new JsonException("larger than " + MaxBytes + " bytes");
+                throw new IOException(problem);
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (bytes is null)
+            {
+                return book;
+            }
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("not a JSON object");
@@ -121,7 +123,7 @@ public static class ProgressFile
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = onlyLook ? null : AtomicFile.MoveAside(path);
+            var aside = onlyLook ? null : StoredFile.SetAside(path);
             log("Progress " + path + " cannot be read (" + ex.Message + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
             book.Clear();
         }

@@ -35,13 +35,14 @@ public static class StickerScene
         // the new choices sit on a tray of their own, above whatever the board already holds
         Ui.Image("ChoiceTray", new Vector2(1.5f, -3f), new Vector2(8.3f, 2.25f), null, StickerController.ChoiceOrder - 2, Palette.Sun, corner: 0.5f); // opaque: no saved sticker shows through among the choices
         var hint = new GameObject("StickerHint");
-        hint.AddComponent<Engine.Audio.SoundPlayer>();
+        Audio.SoundLevels.AsVoice(hint.AddComponent<Engine.Audio.SoundPlayer>());
         hint.AddComponent(new StickerHint { hand = Ui.Sprite("pictures/ui/hand"), stickerSize = StickerSize });
         new GameObject("StickerController").AddComponent(new StickerController
         {
             stickerObjects = pictures,
             stickerPrefab = template,
             character = mascot,
+            board = Children.Family.IsOpen ? Children.Family.Current.Store : null,
         });
     }
 }

@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Animation;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Engine.Routines;
+using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -25,16 +26,23 @@ public sealed class StickerController : Singleton<StickerController>
     public List<Sprite> stickerObjects = new();
     public GameObject? stickerPrefab;
     public GameObject? character;
+
+    /// <summary>The store the board lives in: the settings store of the child playing.</summary>
+    public SettingsStore? board;
     private Animator? anim;
+    private SortedSet<int>? saved;
 
     public static StickerController? Instance => Live;
+
+    private SettingsStore Board => board ?? App.Current.Settings;
 
     protected override void Awake() => Register(persist: false);
 
     protected override void Start()
     {
         Diag.Log("stickers started");
-        numberOfStickers = App.Current.Settings.GetInt(StickerKeys.Count, 0);
+        saved = SavedStickers.Numbers(Board);
+        numberOfStickers = SavedStickers.Mend(Board, saved, Diag.Log);
         Diag.Log(numberOfStickers.ToString(System.Globalization.CultureInfo.InvariantCulture));
         setupStickersChoices();
         loadSavedSticker();
@@ -74,11 +82,11 @@ public sealed class StickerController : Singleton<StickerController>
 
     public void loadSavedSticker()
     {
-        var store = App.Current.Settings;
-        for (int n = 1; n <= numberOfStickers; n++)
+        var store = Board;
+        // the records there are, not every number up to the counter: a gap makes no sticker at the origin
+        foreach (int n in saved ?? SavedStickers.Numbers(store))
         {
-            int index = store.GetInt(StickerKeys.Picture(n));
-            var at = new Vector3(store.GetFloat(StickerKeys.X(n)), store.GetFloat(StickerKeys.Y(n)), store.GetFloat(StickerKeys.Z(n)));
+            var (index, at) = SavedStickers.Read(store, n);
             if (index < 0 || index >= stickerObjects.Count || stickerPrefab is null)
             {
                 continue; // a picture that is no longer there
@@ -92,7 +100,7 @@ public sealed class StickerController : Singleton<StickerController>
         int picture = sticker.GetComponent<DragScript>()?.spriteNumber ?? 0;
         Diag.Log(picture.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var at = sticker.transform.position;
-        var store = App.Current.Settings;
+        var store = Board;
         numberOfStickers++;
         int n = numberOfStickers;
         store.SetInt(StickerKeys.Count, n);
