@@ -21,7 +21,9 @@ public static class SunnyQuizGame
         app.Scenes.Register(SceneNames.LevelScreen, s => LevelScreenScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScene, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));
-        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings.Access));
+        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings));
+        // the sticker book opens with the game: an earlier version's board is moved into pages once, here
+        _ = Stickers.StickerBook.Current;
         app.Scenes.LoadNow(SceneNames.LevelScreen);
     }
 }
