@@ -105,6 +105,7 @@ var p99 = boards.ToDictionary(b => b, _ => new List<double>());
 var longest = boards.ToDictionary(b => b, _ => new List<double>());
 var entering = boards.ToDictionary(b => b, _ => new List<double>());
 var rss = boards.ToDictionary(b => b, _ => new List<double>());
+var unfinished = boards.ToDictionary(b => b, _ => 0);
 string firstStart = "";
 using (var xvfb = Xvfb.Start(1280, 720))
 {
@@ -133,6 +134,7 @@ using (var xvfb = Xvfb.Start(1280, 720))
             longest[n].Add(s.GetValueOrDefault("scene_whole_frame_wall_max_ms", double.NaN));
             entering[n].Add(s.GetValueOrDefault("scene_change_whole_frame_wall_max_ms", double.NaN));
             rss[n].Add(run.PeakRssMb);
+            unfinished[n] += run.ExitCode == -1 ? 1 : 0; // ended at the limit: it leaves no frame figures
         }
     }
 }
@@ -146,12 +148,16 @@ foreach (int n in boards.Skip(1))
     Console.WriteLine($"    worst run {longest[n].Max():F1} ms, empty board's worst {longest[0].Max():F1} ms");
     Child.Row($"{b}: entering the board, longest first frame (wall)", Child.Median(entering[n]), Child.Median(entering[0]), "ms");
     Child.Row($"{b}: peak RSS, the whole run", Child.Median(rss[n]), Child.Median(rss[0]), "MB", difference: true);
+    if (unfinished[n] > 0)
+    {
+        Console.WriteLine($"    {unfinished[n]} of {runs} runs had not played their {script.Count}-line script after {limit.TotalSeconds:F0} s and were ended (no frame figures)");
+    }
 }
 Console.WriteLine("  " + firstStart);
 
 // In this process, headless: the frame that places a sticker and the frame that enters the board.
 const int placements = 15;
-Console.WriteLine($"in-process, headless, median of {placements} (longest in brackets): the board / the empty board / ratio");
+Console.WriteLine($"in-process, headless, median of {placements} (the longest below each): the board / the empty board / ratio");
 var placing = new Dictionary<int, List<double>>();
 var enter = new Dictionary<int, List<double>>();
 foreach (int pass in new[] { 0, 1 }) // the first pass warms the code up

@@ -14,7 +14,7 @@ namespace SunnyQuiz.Stickers;
 public static class SavedStickers
 {
     /// <summary>Record numbers beyond this are not the game's (a year of play makes a few thousand).</summary>
-    public const int MaxNumber = 99_999_999;
+    public const int MaxNumber = 999_999_999;
 
     private const string PicturePrefix = "savedStickerListNumber", PlacePrefix = "savedSticker";
 
@@ -49,7 +49,7 @@ public static class SavedStickers
             return null;
         }
         // decimal without leading zeros, as the game writes them
-        if (digits.Length is 0 or > 8 || digits[0] == '0')
+        if (digits.Length is 0 or > 9 || digits[0] == '0')
         {
             return null;
         }

@@ -102,9 +102,6 @@ public sealed class StickerBook
         }
     }
 
-    /// <summary>Null while the board lives in memory only.</summary>
-    public string? Folder => folder;
-
     /// <summary>The stickers of a page, in the order they were placed.</summary>
     public IReadOnlyList<StickerRecord> Page(int page) => Records(page);
 
@@ -112,6 +109,12 @@ public sealed class StickerBook
     /// return is the record as saved (its number is the next one).</summary>
     public StickerRecord Add(int picture, System.Numerics.Vector3 at)
     {
+        if (LastNumber >= SavedStickers.MaxNumber)
+        {
+            // only a file made by hand gets here: a number past this would not read back as a sticker
+            log("Sticker numbers have reached " + LastNumber + "; this sticker is shown but not saved");
+            return new StickerRecord(LastNumber, picture, at);
+        }
         var record = new StickerRecord(LastNumber + 1, picture, at);
         LastNumber = record.Number;
         var page = Records(RoomPage);
