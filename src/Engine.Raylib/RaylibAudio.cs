@@ -72,7 +72,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 music.Looping = true;
                 voice.Streams[file] = music;
             }
-            RL.SetMusicVolume(music, player.volume);
+            RL.SetMusicVolume(music, player.AppliedVolume);
             RL.PlayMusicStream(music);
             return;
         }
@@ -83,7 +83,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             alias = RL.LoadSoundAlias(sound);
             voice.Aliases[file] = alias;
         }
-        RL.SetSoundVolume(alias, player.volume);
+        RL.SetSoundVolume(alias, player.AppliedVolume);
         RL.PlaySound(alias);
     }
 
@@ -108,11 +108,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         if (voice.IsMusic && voice.Streams.TryGetValue(file, out var music))
         {
-            RL.SetMusicVolume(music, player.volume);
+            RL.SetMusicVolume(music, player.AppliedVolume);
         }
         else if (voice.Aliases.TryGetValue(file, out var alias))
         {
-            RL.SetSoundVolume(alias, player.volume);
+            RL.SetSoundVolume(alias, player.AppliedVolume);
         }
     }
 

@@ -74,7 +74,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     // What a frame draws is first written down, then compared with the last frame's list: a frame
     // that would come out the same is not rasterised again (on software GL that is nearly all of
     // a frame's cost), the window keeps showing the last one.
-    private enum Kind : byte { Texture, Rect, Circle, Text }
+    private enum Kind : byte { Texture, Rect, Circle, Text, Reach }
 
     private readonly record struct Command(Kind Kind, object? Item, Vector2 Centre, Vector2 Size, float Number, Rgba Color, TextAlign Align);
 
@@ -99,6 +99,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawText(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
         => frame.Add(new Command(Kind.Text, text, anchor, default, height, color, align));
+
+    public void ReachWindow(bool on)
+        => frame.Add(new Command(Kind.Reach, null, default, default, on ? 1 : 0, default, default));
 
     /// <summary>Whether this frame's drawing differs from what the window shows (or the window changed).</summary>
     public bool FrameChanged()
@@ -143,6 +146,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
                 case Kind.Rect: DrawRectNow(c.Centre, c.Size, c.Color, c.Number); break;
                 case Kind.Circle: DrawCircleNow(c.Centre, c.Number, c.Color); break;
                 case Kind.Text: DrawTextNow((string)c.Item!, c.Centre, c.Number, c.Color, c.Align); break;
+                case Kind.Reach when c.Number == 1: RL.EndScissorMode(); break;
+                case Kind.Reach: RestoreScissor(); break;
             }
         }
         var v = camera.Viewport;

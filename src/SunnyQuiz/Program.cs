@@ -31,7 +31,7 @@ public static class Program
         }
         if (options.ExportProgress is not null)
         {
-            return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress);
+            return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress, options.Child);
         }
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
@@ -151,7 +151,11 @@ public static class Program
             {
                 window?.EnterKiosk();
             }
-            SunnyQuizGame.Boot(app, settings);
+            if (SunnyQuizGame.Boot(app, settings, options.Child) is { } refused)
+            {
+                Console.Error.WriteLine("SunnyQuiz: --child " + options.Child + ": " + refused);
+                return 2;
+            }
             var stats = options.FrameStats is null ? null : new FrameStats();
             var runner = script is null ? null : new ScriptRunner(app, script, window is null ? null : window.Screenshot);
             if (window is null)

@@ -76,6 +76,9 @@ public class AdNetworkTests : IAsyncLifetime
     public void A_banner_loaded_before_the_banner_start_waits_for_it()
     {
         using var game = Start();
+        // the game's own banner start (a second after the configuration) is held off: on a busy
+        // machine it came before the banner had loaded, and then there was nothing to wait for
+        AdManager.instance!.StopAllRoutines();
         var admob = Admob();
         admob.HandleInitAds();
         Assert.True(game.RunUntil(() => game.App.Log.Lines.Any(l => l.StartsWith("banner Ad Loaded  ", StringComparison.Ordinal))));

@@ -32,7 +32,7 @@ public class AudioManifestTests
             "audio/questions/which-color-is", "audio/questions/which-letter-is", "audio/questions/which-number-is",
             "audio/questions/which-shape-is-a", "audio/questions/which-one-is-different", "audio/questions/which",
             "audio/questions/is", "audio/questions/bigger", "audio/questions/smaller", "audio/questions/bingo",
-            "audio/fx/correct", "audio/fx/wrong", "audio/fx/pop", "audio/music/loop",
+            "audio/fx/correct", "audio/fx/wrong", "audio/fx/pop", "audio/music/loop", Children.WhoIsPlaying.Clip,
         }.Concat(Enumerable.Range(1, 7).SelectMany(n => new[] { "audio/positive/positive-" + n, "audio/negative/negative-" + n }));
         Assert.DoesNotContain(paths, p => !Clip(p));
         Assert.All(paths, p => Assert.True(Engine.Audio.ClipLength.Of(Path.Combine(Assets, p + ".ogg")) > 0.05f, p + " is empty"));

@@ -24,10 +24,11 @@ internal sealed record Board(int Count, SortedDictionary<int, (int Picture, doub
         return s.Append("\n}\n").ToString();
     }
 
-    /// <summary>Every page's file in the data folder, in page order, with the records it holds.</summary>
-    public static List<(int Page, SortedDictionary<int, (int Picture, double X, double Y)> Records)> Pages(string data)
+    /// <summary>Every page's file in a child's folder (the first child's unless told) of a family's
+    /// data folder, in page order, with the records it holds.</summary>
+    public static List<(int Page, SortedDictionary<int, (int Picture, double X, double Y)> Records)> Pages(string data, int child = 1)
     {
-        var folder = Path.Combine(data, "stickers");
+        var folder = Path.Combine(ChildFolders.Of(data, child), "stickers");
         var pages = new List<(int, SortedDictionary<int, (int, double, double)>)>();
         if (!Directory.Exists(folder))
         {
@@ -44,18 +45,21 @@ internal sealed record Board(int Count, SortedDictionary<int, (int Picture, doub
         return pages.OrderBy(p => p.Item1).ToList();
     }
 
-    /// <summary>The records and the count in the data folder (none before the first save); the
-    /// settings file holds none of them any more.</summary>
-    public static Board Read(string data)
+    /// <summary>The records and the count of a child's board (the first child's unless told) in a
+    /// family's data folder (none before the first save); neither the child's settings file nor the
+    /// family's holds any of them any more.</summary>
+    public static Board Read(string data, int child = 1)
     {
-        var settings = Path.Combine(data, "settings.json");
-        if (File.Exists(settings))
+        foreach (var settings in new[] { Path.Combine(ChildFolders.Of(data, child), "settings.json"), Path.Combine(data, "settings.json") })
         {
-            var root = JsonDocument.Parse(File.ReadAllText(settings)).RootElement;
-            Assert.DoesNotContain(root.EnumerateObject(), p => SavedStickers.NumberOf(p.Name) is not null || p.Name == StickerKeys.Count);
+            if (File.Exists(settings))
+            {
+                var root = JsonDocument.Parse(File.ReadAllText(settings)).RootElement;
+                Assert.DoesNotContain(root.EnumerateObject(), p => SavedStickers.NumberOf(p.Name) is not null || p.Name == StickerKeys.Count);
+            }
         }
         var records = new SortedDictionary<int, (int, double, double)>();
-        foreach (var (_, page) in Pages(data))
+        foreach (var (_, page) in Pages(data, child))
         {
             foreach (var (n, r) in page)
             {

@@ -54,6 +54,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--headless --script /nonexistent/script.txt")]
     [InlineData("--headless --clock yesterday")]
     [InlineData("--export-progress")]
+    [InlineData("--headless --child")]
+    [InlineData("--headless --child ?!")] // a name needs a letter or a digit
     public void Bad_arguments_get_one_diagnostic_and_a_non_zero_exit(string args)
     {
         var (code, err) = Run(args.Split(' '));

@@ -39,6 +39,36 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
 
     private static List<string> Urls(TestGame g) => g.Trace().Where(e => e.GetProperty("kind").GetString() == "url").Select(e => e.GetProperty("url").GetString()!).ToList();
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_way_to_the_other_games_is_a_small_plain_button_in_a_corner_and_kiosk_play_shows_none(bool kiosk)
+    {
+        Directory.CreateDirectory(data);
+        using var game = new TestGame(s =>
+        {
+            maker.PointAt(s);
+            s.Parent.kiosk = kiosk;
+        }, dataFolder: data);
+        Assert.True(Ready(game));
+        game.Frames(2);
+        var button = GameObject.Find("CrossPromoButton");
+        if (kiosk)
+        {
+            Assert.Null(button);
+            return;
+        }
+        Assert.NotNull(button);
+        var picture = button!.GetComponent<Engine.Rendering.Picture>()!;
+        Assert.Null(picture.sprite); // no mascot, no picture at all: a plain label
+        Assert.Equal("More games", button.transform.Children[0].gameObject.GetComponent<Engine.Rendering.TextLabel>()!.text);
+        Assert.True(picture.size.Y < 0.08f * Engine.Input.Camera.WorldHeight, "a small button: " + picture.size);
+        // in the top left corner, within a button's height of both edges
+        var p = button.transform.position;
+        Assert.True(p.X - picture.size.X / 2f < -Engine.Input.Camera.WorldWidth / 2f + picture.size.Y);
+        Assert.True(p.Y + picture.size.Y / 2f > Engine.Input.Camera.WorldHeight / 2f - picture.size.Y);
+    }
+
     [Fact]
     public void The_first_start_caches_the_catalogue_and_one_file_per_picture_name_and_the_second_downloads_none()
     {
@@ -212,7 +242,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         game.RunUntil(() => promo.LoadedCount == 31 || game.App.Http.InFlight == 0 && promo.LoadedCount > 0, 10);
         game.RunUntil(() => game.App.Http.InFlight == 0);
         Assert.Equal(before, Directory.GetFileSystemEntries(outside).Length);
-        Assert.Empty(Directory.GetDirectories(data));
+        Assert.Empty(ChildFolders.Strays(data));
         Assert.All(Directory.GetFiles(data), f => Assert.Equal(data, Path.GetDirectoryName(f)));
         if (fault == Fault.OtherSchemes)
         {

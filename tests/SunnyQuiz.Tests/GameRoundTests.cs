@@ -78,6 +78,41 @@ public class GameRoundTests
     }
 
     [Fact]
+    public void No_round_asks_for_the_target_of_the_round_before_in_any_game_or_between_games()
+    {
+        using var game = Quiz();
+        string[] games = { Msg.ColorGame, Msg.LettersGame, Msg.NumberGame, Msg.ShapesGame, Msg.SizeGame, Msg.DifferentGame };
+        string? previous = null;
+        var rng = new Random(7);
+        int switches = 0;
+        string current = games[0];
+        for (int i = 0; i < 3000; i++)
+        {
+            // long runs of one game, and now and then another, as the mixed level plays
+            if (rng.Next(8) == 0)
+            {
+                current = games[rng.Next(games.Length)];
+                switches++;
+            }
+            var g = GameObject.Find(current)!.GetComponent<QuizGame>()!;
+            Messages.Send(this, current, 1);
+            string target = g.PicturesInUse[g.Target].name;
+            Assert.NotEqual(previous, target);
+            previous = target;
+        }
+        Assert.True(switches > 100);
+
+        // with a single picture there is nothing else to ask: the round still plays
+        var different = Game<DifferentGame>();
+        different.ColorSprite = different.ColorSprite.Take(2).ToArray();
+        var size = Game<SizeGame>();
+        size.ColorSprite = size.ColorSprite.Take(1).ToArray();
+        Messages.Send(this, Msg.SizeGame, 1);
+        Messages.Send(this, Msg.SizeGame, 1);
+        Assert.Equal(0, size.Target);
+    }
+
+    [Fact]
     public void A_set_of_exactly_five_shows_the_target_and_three_of_the_four_others()
     {
         using var game = Quiz();
@@ -94,11 +129,13 @@ public class GameRoundTests
     }
 
     [Fact]
-    public void Size_rounds_show_one_picture_twice_and_the_word_names_the_slot()
+    public void Size_rounds_show_one_picture_twice_the_word_names_the_slot_and_the_big_one_stands_on_either_side()
     {
-        using var game = Quiz();
+        using var game = Quiz(); // a counting clock: the same 400 rounds every run
         var g = Game<SizeGame>();
         var words = new Dictionary<string, int>();
+        var wordAndSide = new Dictionary<(string, bool), int>();
+        int rightOnLeft = 0;
         for (int i = 0; i < 400; i++)
         {
             Messages.Send(this, Msg.SizeGame, 1);
@@ -106,8 +143,17 @@ public class GameRoundTests
             Assert.Same(shown[0], shown[1]);
             Assert.Equal(g.Word == "bigger" ? 1 : 0, g.AnswerSlot);
             words[g.Word] = words.GetValueOrDefault(g.Word) + 1;
+            float small = g.btn[0].transform.position.X, big = g.btn[1].transform.position.X;
+            Assert.Equal(g.BigOnLeft, big < 0);
+            Assert.True(small * big < 0, "the two cards stand on the two sides");
+            wordAndSide[(g.Word, g.BigOnLeft)] = wordAndSide.GetValueOrDefault((g.Word, g.BigOnLeft)) + 1;
+            rightOnLeft += g.btn[g.AnswerSlot].transform.position.X < 0 ? 1 : 0;
         }
-        Assert.InRange(words["bigger"], 160, 240);
+        // each bound lies more than four standard deviations out (10 for 200 of 400, 8.7 for 100)
+        Assert.InRange(words["bigger"], 150, 250);
+        Assert.InRange(rightOnLeft, 150, 250); // the side tells nothing about the answer
+        Assert.Equal(4, wordAndSide.Count);
+        Assert.All(wordAndSide.Values, c => Assert.InRange(c, 60, 140));
         Assert.Equal("Which is " + g.Word + "?", game.Sends(Msg.OnSetQuestion).Last().GetProperty("payload").GetString());
         Assert.Equal(g.Word, game.Sends(Msg.QuestionAudio).Last().GetProperty("payload")[1].GetString());
         // the size comes from the layout, not from the scale the round resets
@@ -141,7 +187,7 @@ public class GameRoundTests
     }
 
     [Fact]
-    public void Wrong_taps_change_nothing_and_a_right_tap_celebrates_once_then_the_next_round_starts()
+    public void A_wrong_tap_changes_nothing_and_a_right_tap_celebrates_once_then_the_next_round_starts()
     {
         using var game = Quiz();
         var g = Game<ColorGame>();
@@ -152,11 +198,12 @@ public class GameRoundTests
         int wrong = (g.AnswerSlot + 1) % 4;
         int sendsBefore = game.Trace().Count(e => e.GetProperty("kind").GetString() == "send");
         game.Tap("Answer" + wrong);
-        game.Tap("Answer" + wrong);
+        Assert.Equal(before, Shown(g));
+        Assert.All(g.btn, b => Assert.True(b.activeSelf && b.GetComponent<Button>()!.interactable));
+        game.Tap("Answer" + wrong); // the second miss: the same messages (and the card fades, see HelpTests)
         var sends = game.Trace().Where(e => e.GetProperty("kind").GetString() == "send").Skip(sendsBefore).Select(e => e.GetProperty("name").GetString()).ToArray();
         Assert.Equal(new[] { "OnWrong", "NegativeAudio", "OnWrong", "NegativeAudio" }, sends);
         Assert.Equal(before, Shown(g));
-        Assert.All(g.btn, b => Assert.True(b.activeSelf && b.GetComponent<Button>()!.interactable));
 
         int right = g.AnswerSlot;
         game.Tap("Answer" + right);

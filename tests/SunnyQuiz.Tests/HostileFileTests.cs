@@ -58,7 +58,7 @@ public class HostileFileTests : IDisposable
             o =>
             {
                 Assert.Contains(o.Log, l => l.StartsWith("Progress " + Path.Combine(o.Data, "progress.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
-                Assert.Contains("\"rounds\"", File.ReadAllText(Path.Combine(o.Data, "progress.json")));
+                Assert.Contains("\"rounds\"", File.ReadAllText(Path.Combine(ChildFolders.Of(o.Data), "progress.json"))); // the child's, as the FIFO was no progress to move
             }),
         ["settings.json cut short by its last brace keeps every sticker"] = new(
             (data, _) => Settings(data, Board.Legacy(3).TrimEnd().TrimEnd('}')),
@@ -87,11 +87,11 @@ public class HostileFileTests : IDisposable
             (data, _) =>
             {
                 Page(data, 1, 1, StickerBook.PageSize);
-                Fifo(Path.Combine(data, "stickers", StickerBook.FileName(2)));
+                Fifo(Path.Combine(ChildFolders.Of(data), "stickers", StickerBook.FileName(2)));
             },
             o =>
             {
-                Assert.Contains(o.Log, l => l.StartsWith("Sticker page " + Path.Combine(o.Data, "stickers", "page-2.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
+                Assert.Contains(o.Log, l => l.StartsWith("Sticker page " + Path.Combine(ChildFolders.Of(o.Data), "stickers", "page-2.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
                 var pages = Board.Pages(o.Data);
                 Assert.Equal(new[] { 1, 2 }, pages.Select(p => p.Page));
                 Assert.Equal(Enumerable.Range(1, StickerBook.PageSize).Select(Board.LegacyRecord), pages[0].Records.Values);
@@ -101,13 +101,13 @@ public class HostileFileTests : IDisposable
             (data, _) =>
             {
                 Page(data, 1, 1, 10);
-                var file = Path.Combine(data, "stickers", StickerBook.FileName(1));
+                var file = Path.Combine(ChildFolders.Of(data), "stickers", StickerBook.FileName(1));
                 var text = File.ReadAllText(file);
                 File.WriteAllText(file, text[..text.IndexOf("\"savedSticker8x\"", StringComparison.Ordinal)]);
             },
             o =>
             {
-                Assert.Contains(o.Log, l => l.StartsWith("Sticker page " + Path.Combine(o.Data, "stickers", "page-1.json") + " cannot be read; moved to", StringComparison.Ordinal)
+                Assert.Contains(o.Log, l => l.StartsWith("Sticker page " + Path.Combine(ChildFolders.Of(o.Data), "stickers", "page-1.json") + " cannot be read; moved to", StringComparison.Ordinal)
                     && l.EndsWith("keeping the 8 stickers that read before the damage", StringComparison.Ordinal));
                 var board = Board.Read(o.Data);
                 for (int n = 1; n <= 7; n++)
@@ -117,10 +117,41 @@ public class HostileFileTests : IDisposable
                 Assert.Equal(9, board.Count); // the new sticker after the last that read, none written over
             }),
         ["the sticker folder as a file is set aside"] = new(
-            (data, _) => File.WriteAllText(Path.Combine(data, "stickers"), "not a folder"),
+            (data, _) =>
+            {
+                Directory.CreateDirectory(ChildFolders.Of(data));
+                File.WriteAllText(Path.Combine(ChildFolders.Of(data), "stickers"), "not a folder");
+            },
             o =>
             {
-                Assert.Contains(o.Log, l => l.StartsWith("Sticker folder " + Path.Combine(o.Data, "stickers") + " is a file; moved to", StringComparison.Ordinal));
+                Assert.Contains(o.Log, l => l.StartsWith("Sticker folder " + Path.Combine(ChildFolders.Of(o.Data), "stickers") + " is a file; moved to", StringComparison.Ordinal));
+                Assert.Equal(1, Board.Read(o.Data).Count);
+            }),
+        ["children.json as a FIFO is set aside and the children are found from their folders"] = new(
+            (data, _) => Fifo(Path.Combine(data, "children.json")),
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Children " + Path.Combine(o.Data, "children.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
+                Assert.Equal(1, Board.Read(o.Data).Count);
+                Assert.Equal(Engine.Storage.StoredFile.Kind.Regular, Engine.Storage.StoredFile.KindOf(Path.Combine(o.Data, "children.json"), followLinks: false));
+            }),
+        ["a file in the place of the children's folders is set aside"] = new(
+            (data, _) => File.WriteAllText(Path.Combine(data, "children"), "not a folder"),
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Children: " + Path.Combine(o.Data, "children") + " is a file, not a folder; moved to", StringComparison.Ordinal));
+                Assert.Equal(1, Board.Read(o.Data).Count);
+            }),
+        ["the children's folders as a link are not followed: nothing is written outside"] = new(
+            (data, dir) =>
+            {
+                Directory.CreateDirectory(Path.Combine(dir, "elsewhere"));
+                Directory.CreateSymbolicLink(Path.Combine(data, "children"), Path.Combine(dir, "elsewhere"));
+            },
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Children: " + Path.Combine(o.Data, "children") + " is a symbolic link, not a folder; moved to", StringComparison.Ordinal));
+                Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(o.Dir, "elsewhere")));
                 Assert.Equal(1, Board.Read(o.Data).Count);
             }),
         ["running.lock as a link is not followed: nothing is made outside the folder"] = new(
@@ -266,13 +297,13 @@ public class HostileFileTests : IDisposable
     /// <summary>A page of the sticker book holding stickers first to last of <see cref="Board.Legacy"/>.</summary>
     private static void Page(string data, int page, int first, int last)
     {
-        Directory.CreateDirectory(Path.Combine(data, "stickers"));
+        Directory.CreateDirectory(Path.Combine(ChildFolders.Of(data), "stickers"));
         var records = Enumerable.Range(first, last - first + 1).Select(n =>
         {
             var (p, x, y) = Board.LegacyRecord(n);
             return new StickerRecord(n, p, new System.Numerics.Vector3((float)x, (float)y, 0));
         });
-        File.WriteAllBytes(Path.Combine(data, "stickers", StickerBook.FileName(page)), StickerBook.Serialize(records));
+        File.WriteAllBytes(Path.Combine(ChildFolders.Of(data), "stickers", StickerBook.FileName(page)), StickerBook.Serialize(records));
     }
 
     private static void Fifo(string path) => Assert.Equal(0, ExternalTool.Run("mkfifo", null, path).Code);
@@ -297,6 +328,7 @@ public class HostileFileTests : IDisposable
         var path = Path.Combine(o.Data, file);
         Assert.Contains(o.Log, l => l.StartsWith("Store " + path + " cannot be read (" + problem, StringComparison.Ordinal) && l.Contains("moved to " + path + ".unreadable-1", StringComparison.Ordinal));
         Assert.Equal(1, Board.Read(o.Data).Count);
+        // the family's store is written again when the family next changes something; nothing hostile is left in its place
         Assert.Contains(Engine.Storage.StoredFile.KindOf(path, followLinks: false), new[] { Engine.Storage.StoredFile.Kind.Regular, Engine.Storage.StoredFile.Kind.Missing });
     }
 
@@ -318,7 +350,7 @@ public class HostileFileTests : IDisposable
         Assert.Equal(0, o.Code);
         Assert.DoesNotContain(o.Log, l => l.Contains("failed:", StringComparison.Ordinal));
         Assert.Equal(1, Board.Read(o.Data).Count);
-        Assert.Contains(day, File.ReadAllText(Path.Combine(o.Data, "progress.json")));
+        Assert.Contains(day, File.ReadAllText(Path.Combine(ChildFolders.Of(o.Data), "progress.json")));
     }
 
     public void Dispose() => Directory.Delete(dir, true);

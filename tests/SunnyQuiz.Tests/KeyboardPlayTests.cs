@@ -74,7 +74,7 @@ public class KeyboardPlayTests
         game.Frames(2);
         var play = Play();
         var lit = new List<string>();
-        for (int i = 0; i < 6 * 45; i++)
+        for (int i = 0; i < 30 * 26; i++)
         {
             game.Frames(1);
             var name = play.Highlighted?.name ?? "";
@@ -83,8 +83,10 @@ public class KeyboardPlayTests
                 lit.Add(name);
             }
         }
-        // reading order: the way home, the speaker that asks again, then the four answers; 1.5 s each
-        Assert.Equal(new[] { "HomeButton", "RepeatQuestion", "Answer0", "Answer1", "Answer2", "Answer3", "HomeButton" }, lit.Take(7));
+        // reading order, the speaker that asks again and the four answers, 1.5 s each; the way home
+        // is no stop among them: it has a turn of its own after two rounds with no press
+        var round = new[] { "RepeatQuestion", "Answer0", "Answer1", "Answer2", "Answer3" };
+        Assert.Equal(round.Concat(round).Append("HomeButton").Concat(round).ToArray(), lit.SkipWhile(n => n != "RepeatQuestion").Take(16));
         var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
         game.RunUntil(() => play.Highlighted?.name == "Answer" + color.AnswerSlot);
         game.App.Input.PointerAtWorld(PointerPhase.Down, new(-8f, -4.5f)); // a click anywhere
@@ -92,6 +94,66 @@ public class KeyboardPlayTests
         game.App.Input.PointerAtWorld(PointerPhase.Up, new(-8f, -4.5f));
         game.Frames(1);
         Assert.Single(game.Sends(Msg.OnCorrect));
+        Assert.Equal(SceneNames.GameScene, game.SceneName);
+    }
+
+    [Theory]
+    [InlineData("exit turn")]
+    [InlineData("long press")]
+    public void In_single_switch_play_a_round_is_left_only_in_the_exit_s_own_turn_or_by_a_long_press_and_so_is_the_gear_reached(string how)
+    {
+        using var game = new TestGame(s =>
+        {
+            s.Flow.InitialLevel = 12; // no round: the switch meets only the scene's buttons
+            s.Access.singleSwitch = true;
+            s.Access.scanSeconds = 1f;
+        }, new CountingClock());
+        game.App.Scenes.LoadNow(SceneNames.GameScene);
+        game.Frames(2);
+        Messages.Send(this, Msg.ColorGame, 1);
+        var play = Play();
+        void Click(double hold)
+        {
+            game.App.Input.PointerAtWorld(PointerPhase.Down, new(0, -4.5f));
+            game.Seconds(hold);
+            game.App.Input.PointerAtWorld(PointerPhase.Up, new(0, -4.5f));
+            game.Frames(1);
+        }
+        if (how == "exit turn")
+        {
+            // a press on every stop of the answers' round: never home
+            for (int i = 0; i < 12; i++)
+            {
+                Assert.NotEqual("HomeButton", play.Highlighted?.name);
+                Click(0.1);
+                game.Seconds(1);
+            }
+            Assert.Equal(SceneNames.GameScene, game.SceneName);
+            Assert.True(game.RunUntil(() => play.Highlighted?.name == "HomeButton"));
+            Click(0.1);
+        }
+        else
+        {
+            Click(KeyboardPlay.LongPressSeconds + 0.1);
+        }
+        game.Seconds(1);
+        Assert.Equal(SceneNames.LevelScreen, game.SceneName);
+
+        // the level screen: the gear (and never the other games' button) in the same way
+        var level = Play();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 30 * 40; i++)
+        {
+            game.Frames(1);
+            seen.Add(level.Highlighted?.name ?? "");
+            if (level.Highlighted?.name == "settingOpen")
+            {
+                break;
+            }
+        }
+        Assert.Equal("settingOpen", level.Highlighted?.name);
+        Assert.Contains("Level11", seen); // the twelve tiles came first, twice round
+        Assert.DoesNotContain("CrossPromoButton", seen);
     }
 
     [Fact]

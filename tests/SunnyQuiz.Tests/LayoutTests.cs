@@ -72,7 +72,7 @@ public class LayoutTests
     public void Every_popup_keeps_its_buttons_inside_its_frame_and_apart_with_one_big_close_button(bool kiosk)
     {
         using var game = new TestGame(s => s.Parent.kiosk = kiosk, new CountingClock());
-        foreach (var name in new[] { "SettingsPanel", "CreditsPanel", "ParentPanel", "GatePanel", "RatePanel" })
+        foreach (var name in new[] { "SettingsPanel", "CreditsPanel", "ParentPanel", "GatePanel", "RatePanel", "ProgressPanel", "ForgetPanel" })
         {
             var root = Named(game, name);
             root.SetActive(true);
@@ -178,5 +178,36 @@ public class LayoutTests
         Assert.True(buttons.Count >= 14);
         Assert.All(buttons, b => Assert.True(b.Inside(Screen), b + " leaves the screen"));
         AllApart(buttons);
+    }
+
+    /// <summary>Whatever the window's shape, the banner lies along its bottom edge, and no page a
+    /// grown-up opens reaches under it (at 16:9 and wider the banner covers the play area's bottom
+    /// strip; in a taller window it lies in the band below the play area).</summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 720)]
+    [InlineData(1080, 1920)]
+    public void The_banner_lies_on_the_window_s_bottom_edge_and_under_no_grown_up_s_page(int width, int height)
+    {
+        using var game = new TestGame(clock: new CountingClock());
+        var camera = game.App.Camera;
+        camera.FitTo(width, height);
+        var png = Engine.Imaging.ImageCodec.EncodePng(new Engine.Imaging.RgbaImage(8, 2, new byte[8 * 2 * 4]));
+        Platform.Ads.AdScreen.Instance.ShowBanner(new Platform.Ads.AdCreative("banner", Engine.Imaging.ImageCodec.Check(png, out _)!, 0));
+        game.Frames(1);
+        var bannerObject = GameObject.Find("AdBanner")!;
+        var banner = PictureOf(bannerObject);
+        // its bottom edge on the window's, in window pixels
+        Assert.Equal(height, camera.WorldToScreen(new Vector2(0, banner.Min.Y)).Y, 1);
+        Assert.True(bannerObject.GetComponent<Picture>()!.reachWindow);
+        foreach (var name in new[] { "SettingsPanel", "CreditsPanel", "ParentPanel", "GatePanel", "ProgressPanel", "ForgetPanel" })
+        {
+            Named(game, name).SetActive(true);
+            var page = PictureOf(Named(game, name + "Back"));
+            Assert.True(page.Min.Y >= banner.Max.Y, $"{page} reaches under the banner {banner} at {width}x{height}");
+            Named(game, name).SetActive(false);
+        }
     }
 }

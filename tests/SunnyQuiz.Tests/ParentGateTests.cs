@@ -151,4 +151,55 @@ public class ParentGateTests
         game.Frames(1);
         Assert.Single(game.Sends(Msg.PARENTGATERETURN));
     }
+
+    [Fact]
+    public void After_three_wrong_years_in_a_row_the_gate_waits_30_s_showing_a_ring_then_takes_the_next()
+    {
+        var (game, gate) = Start();
+        using var _ = game;
+        void Enter(string year)
+        {
+            Messages.Send(this, Msg.PARENTGATE, "RATING");
+            game.Frames(1);
+            game.AnswerGate(year);
+            game.Seconds(0.6); // the shake closes the panel
+        }
+        var entry = gate.entry!;
+        Enter("1900");
+        Enter("abcd");
+        Assert.False(ParentLock.Waiting); // two wrong: nothing changes
+        Enter("2030");
+        Assert.True(ParentLock.Waiting);
+
+        // while it waits: the panel opens with the ring and no keys, and a right year is not taken
+        Messages.Send(this, Msg.PARENTGATE, "RATING");
+        game.Frames(1);
+        var ring = gate.waitSign!;
+        Assert.False(entry.activeSelf);
+        Assert.InRange(ring.progress, 0.0f, 0.1f);
+        game.AnswerGate("1975");
+        game.App.Input.Press(Key.Enter);
+        game.Frames(1);
+        Assert.Equal(0, Count(game, Msg.PARENTGATERETURN));
+        Assert.True(gate.IsOpen);
+        Assert.Empty(game.Sends(Msg.OnShakeParent).Skip(3));
+        game.Seconds(15);
+        Assert.InRange(ring.progress, 0.45f, 0.6f);
+        game.Seconds(15);
+        Assert.True(entry.activeSelf);
+        Assert.False(ring.gameObject.activeSelf);
+        game.AnswerGate("1975");
+        Assert.Equal(1, Count(game, Msg.PARENTGATERETURN));
+
+        // the count starts again after a right year; past three, each wrong one waits again
+        for (int i = 0; i < 3; i++)
+        {
+            Enter("1800");
+        }
+        Assert.True(ParentLock.Waiting);
+        game.Seconds(31);
+        Enter("1800");
+        Assert.True(ParentLock.Waiting);
+        Assert.Contains("gate: 4 wrong in a row, waiting 30 s", game.App.Log.Lines);
+    }
 }

@@ -50,6 +50,56 @@ public class PictureFairnessTests
         Assert.True(close.Count == 0, "too close: " + string.Join(", ", close));
     }
 
+    /// <summary>Grey and silver, both in the second set and both greyish, must not pass for one
+    /// another: 30 apart, in the manifest and in the pictures as drawn; and as drawn (the mean of
+    /// the paint inside the outline, in linear light, shine and sweep included) every pair of a
+    /// set stays clearly apart too, so that parting two does not bring another two together.</summary>
+    [Theory]
+    [InlineData("colors1")]
+    [InlineData("colors2")]
+    public void Grey_and_silver_are_far_apart_and_every_pair_is_clearly_apart_as_drawn(string set)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Manifest()));
+        var colours = doc.RootElement.GetProperty("colors");
+        (double, double, double) Named(string n) => ColourScience.Lab(ColourScience.Mean(colours.GetProperty(n).EnumerateArray().Select(e => e.GetString()!)));
+        double named = ColourScience.DeltaE2000(Named("Gray"), Named("Silver"));
+        Assert.True(named >= 30, "named: " + named.ToString("0.0"));
+        var names = PictureSets.Lists(Assets)[set];
+        // the plain pictures (the patterned ones carry a mark in ink or white over the paint, and the mark tells them apart)
+        var drawn = names.ToDictionary(n => n, n => ColourScience.Lab(PaintColour(Path.Combine(Assets, "pictures", set, n + ".png"))));
+        var close = new List<string>();
+        for (int i = 0; i < names.Length; i++)
+        {
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                double d = ColourScience.DeltaE2000(drawn[names[i]], drawn[names[j]]);
+                bool greyAndSilver = new[] { names[i], names[j] }.Order().SequenceEqual(new[] { "Gray", "Silver" });
+                if (d < (greyAndSilver ? 30 : ClearlyApart))
+                {
+                    close.Add($"{names[i]}/{names[j]} {d:0.0}");
+                }
+            }
+        }
+        Assert.True(close.Count == 0, set + " as drawn, too close: " + string.Join(", ", close));
+    }
+
+    /// <summary>The mean colour of a plain picture's paint: opaque pixels other than the dark outline.</summary>
+    private static (double R, double G, double B) PaintColour(string file)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+        var ink = ColourScience.Rgb("#2B2B3A");
+        var hexes = new List<string>();
+        for (int i = 0; i < image.Data.Length; i += 4 * 3)
+        {
+            byte r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+            if (image.Data[i + 3] == 255 && Math.Abs(r - ink.R) + Math.Abs(g - ink.G) + Math.Abs(b - ink.B) > 40)
+            {
+                hexes.Add($"#{r:X2}{g:X2}{b:X2}");
+            }
+        }
+        return ColourScience.Mean(hexes);
+    }
+
     [Fact]
     public void The_colour_science_matches_the_published_test_pairs()
     {

@@ -35,15 +35,16 @@ public class ProgressExportTests : IDisposable
         var csv = Path.Combine(dir, "out", "progress.csv");
         Directory.CreateDirectory(Path.GetDirectoryName(csv)!);
         Assert.Equal(0, Program.Main(new[] { "--data", Data, "--export-progress", csv }));
+        // a folder from before there were children: its one child, unnamed, is called by their animal
         string[] expected =
         {
-            "day,game,variant,item,asked,right at first tap,taps",
-            "earlier,ShapesGame,1,Circle,1,0,5",
-            "2026-11,NumberGame,3,100,2,2,2",
-            "2026-12-14,SizeGame,1,bigger,2,1,3",
-            "2026-12-23,ColorGame,1,Red,1,1,1",
-            "2026-12-24,ColorGame,1,Red,3,2,5",
-            "2026-12-24,LettersGame,3,b,2,0,6",
+            "child,day,game,variant,item,asked,right at first tap,taps",
+            "Fox,earlier,ShapesGame,1,Circle,1,0,5",
+            "Fox,2026-11,NumberGame,3,100,2,2,2",
+            "Fox,2026-12-14,SizeGame,1,bigger,2,1,3",
+            "Fox,2026-12-23,ColorGame,1,Red,1,1,1",
+            "Fox,2026-12-24,ColorGame,1,Red,3,2,5",
+            "Fox,2026-12-24,LettersGame,3,b,2,0,6",
         };
         Assert.Equal(expected, File.ReadAllText(csv).Split("\r\n", StringSplitOptions.RemoveEmptyEntries));
     }
@@ -59,13 +60,13 @@ public class ProgressExportTests : IDisposable
         var rows = File.ReadAllText(csv).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, rows.Length);
         var cells = rows[1].Split(',');
-        Assert.Equal(new[] { "2026-03-01", "ColorGame", "2" }, cells[..3]);
-        Assert.Contains(cells[3], PictureSets.Lists(Path.Combine(AppContext.BaseDirectory, "assets"))["colors2"]);
-        Assert.Equal("1", cells[4]);
+        Assert.Equal(new[] { "Fox", "2026-03-01", "ColorGame", "2" }, cells[..4]);
+        Assert.Contains(cells[4], PictureSets.Lists(Path.Combine(AppContext.BaseDirectory, "assets"))["colors2"]);
+        Assert.Equal("1", cells[5]);
         // the four answers tapped in turn: right at the first tap exactly when it took one tap
-        int taps = int.Parse(cells[6], System.Globalization.CultureInfo.InvariantCulture);
+        int taps = int.Parse(cells[7], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(taps, 1, 4);
-        Assert.Equal(taps == 1 ? "1" : "0", cells[5]);
+        Assert.Equal(taps == 1 ? "1" : "0", cells[6]);
     }
 
     [Theory]

@@ -17,7 +17,8 @@ public class ProgressTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
-    private string FilePath => Path.Combine(Data, ProgressFile.FileName);
+    /// <summary>The first child's progress file: the child who plays in a family of one.</summary>
+    private string FilePath => Path.Combine(ChildFolders.Of(Data), ProgressFile.FileName);
 
     private ProgressBook Read(List<string>? log = null) => ProgressFile.Load(FilePath, l => (log ??= new()).Add(l));
 
@@ -114,7 +115,7 @@ public class ProgressTests : IDisposable
         Assert.Contains(periods, p => p.Length == 10);
 
         // and it reads back as it was written
-        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(ChildFolders.Of(Data));
         File.WriteAllBytes(FilePath, ProgressFile.Write(book));
         var again = Read();
         Assert.Equal(book.Rows(), again.Rows());
@@ -125,7 +126,7 @@ public class ProgressTests : IDisposable
     [Fact]
     public void Entries_that_do_not_read_are_left_out_and_a_file_that_is_not_json_is_moved_aside()
     {
-        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(ChildFolders.Of(Data));
         File.WriteAllText(FilePath, """
             {"version":1,
              "rounds":{"2026-12-14":[["ColorGame",1,"Red",true,1],
@@ -148,7 +149,7 @@ public class ProgressTests : IDisposable
         File.WriteAllText(FilePath, "{\"rounds\": [[\"2026-12-14\", \"Col");
         log.Clear();
         Assert.True(Read(log).IsEmpty);
-        Assert.Single(Directory.GetFiles(Data, "progress.json.unreadable-*"));
+        Assert.Single(Directory.GetFiles(ChildFolders.Of(Data), "progress.json.unreadable-*"));
         Assert.Contains(log, l => l.Contains("cannot be read", StringComparison.Ordinal));
     }
 
@@ -200,7 +201,7 @@ public class ProgressTests : IDisposable
             var log = new List<string>();
             var book = Read(log);
             Assert.Empty(log);
-            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*"));
+            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*", SearchOption.AllDirectories));
             int rounds = book.Rows().Sum(r => r.Counts.Asked);
             Assert.True(rounds >= kept, "rounds went from " + kept + " to " + rounds);
             Assert.Equal(rounds, book.Days.Values.Sum(d => d.Rounds));
@@ -234,11 +235,14 @@ public class ProgressTests : IDisposable
             counts[names[g.Target]]++;
             Assert.Equal(4, g.btn.Select(b => b.GetComponent<Engine.Rendering.Picture>()!.sprite!.name).Distinct().Count());
         }
-        // weights: Red 1 + 2·9/11, Blue 1 + 2·5/11, the five others 1
-        double red = 1 + 2 * 9 / 11.0, blue = 1 + 2 * 5 / 11.0, total = red + blue + 5;
-        Assert.InRange(counts["Red"], rounds * red / total * 0.85, rounds * red / total * 1.15);
-        Assert.InRange(counts["Blue"], rounds * blue / total * 0.85, rounds * blue / total * 1.15);
-        Assert.All(names.Except(new[] { "Red", "Blue" }), n => Assert.InRange(counts[n], rounds / total * 0.8, rounds / total * 1.2));
+        // weights: Red 1 + 2·9/11, Blue 1 + 2·5/11, the five others 1; no target twice running,
+        // so each round draws by weight among all but the last target: in the long run item i
+        // comes up in proportion to w·(W − w), W the sum of the weights
+        double red = 1 + 2 * 9 / 11.0, blue = 1 + 2 * 5 / 11.0, w = red + blue + 5;
+        double Share(double x) => x * (w - x) / (red * (w - red) + blue * (w - blue) + 5 * (w - 1));
+        Assert.InRange(counts["Red"], rounds * Share(red) * 0.85, rounds * Share(red) * 1.15);
+        Assert.InRange(counts["Blue"], rounds * Share(blue) * 0.85, rounds * Share(blue) * 1.15);
+        Assert.All(names.Except(new[] { "Red", "Blue" }), n => Assert.InRange(counts[n], rounds * Share(1) * 0.8, rounds * Share(1) * 1.2));
         Assert.True(counts["Red"] > 2 * counts["Green"], string.Join(", ", counts));
 
         // shapes lean the same way and still ask only for the first five
@@ -254,8 +258,10 @@ public class ProgressTests : IDisposable
             shapeCounts[shapes.Target]++;
         }
         Assert.All(shapeCounts.Skip(5), c => Assert.Equal(0, c));
-        Assert.All(shapeCounts.Take(4), c => Assert.InRange(c, 300, 600));
-        Assert.InRange(shapeCounts[4], 1000, 1500); // 3000 · (1 + 2·10/11) / (4 + 1 + 2·10/11) ≈ 1241
+        // weights 1, 1, 1, 1 and 1 + 2·10/11, shared as w·(W − w) again: 3000 · 0.326 ≈ 979 for the
+        // hard one (1241 if repeats were allowed), 505 for each other
+        Assert.All(shapeCounts.Take(4), c => Assert.InRange(c, 400, 620));
+        Assert.InRange(shapeCounts[4], 840, 1110);
     }
 
     [Fact]
@@ -268,12 +274,28 @@ public class ProgressTests : IDisposable
         {
             book.Add(new RoundRecord(new DateOnly(2026, 12, 14), Msg.ColorGame, 1, "Red", false, 4));
         }
+        // the first draw, or the first after it that is not the round before's target
+        string? previous = null;
+        int Expected(QuizGame g, Func<Random, int> draw)
+        {
+            var r = new Random(game.App.Random.LastSeed);
+            int t = draw(r);
+            while (g.PicturesInUse[t].name == previous)
+            {
+                t = draw(r);
+            }
+            return t;
+        }
+        int redrawn = 0;
         foreach (var (name, n) in new[] { (Msg.ColorGame, 7), (Msg.LettersGame, 26), (Msg.NumberGame, 10) })
         {
             for (int i = 0; i < 300; i++)
             {
                 var g = ProgressPlay.Start(name, name == Msg.LettersGame ? 3 : 1);
-                Assert.Equal(new Random(game.App.Random.LastSeed).Next(0, n), g.Target);
+                Assert.Equal(Expected(g, r => r.Next(0, n)), g.Target);
+                redrawn += g.Target == new Random(game.App.Random.LastSeed).Next(0, n) ? 0 : 1;
+                Assert.NotEqual(previous, g.PicturesInUse[g.Target].name);
+                previous = g.PicturesInUse[g.Target].name;
             }
         }
         var shapes = GameObject.Find(Msg.ShapesGame)!.GetComponent<ShapesGame>()!;
@@ -281,8 +303,11 @@ public class ProgressTests : IDisposable
         for (int i = 0; i < 300; i++)
         {
             ProgressPlay.Start(Msg.ShapesGame, 1);
-            Assert.Equal(table[new Random(game.App.Random.LastSeed).Next(0, 10)], shapes.Target);
+            Assert.Equal(Expected(shapes, r => table[r.Next(0, 10)]), shapes.Target);
+            Assert.NotEqual(previous, shapes.PicturesInUse[shapes.Target].name);
+            previous = shapes.PicturesInUse[shapes.Target].name;
         }
+        Assert.True(redrawn > 10, "the rule against repeats never came into play: " + redrawn);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class ProgressWeekTests : IDisposable
                 }
             }
         }
-        return ProgressFile.Load(Path.Combine(Data, ProgressFile.FileName), _ => { });
+        return ProgressFile.Load(Path.Combine(ChildFolders.Of(Data), ProgressFile.FileName), _ => { });
     }
 
     [Fact]

@@ -83,39 +83,48 @@ public class QuestionAudioTests
         Assert.Equal(0, Voice().RoutineCount);
     }
 
+    private static List<(double T, string? Clip)> Stops(TestGame game)
+        => game.Trace().Where(e => e.GetProperty("kind").GetString() == "stop")
+            .Select(e => (e.GetProperty("t").GetDouble(), e.GetProperty("clip").GetString())).ToList();
+
     [Fact]
-    public void Praise_cuts_the_lead_off_and_is_cut_off_by_the_answer_word()
+    public void Praise_cuts_the_lead_off_and_nothing_of_the_answered_question_is_said_after_it()
     {
         using var clips = Clips();
         using var game = Quiz(clips);
         double t0 = game.App.time;
         Ask("ColorGame", "Red");
         game.Frames(6);
+        double tap = game.App.time;
         Messages.Send(this, Msg.PositiveAudio, 1);
         game.Seconds(1.5);
         var plays = game.Plays().Where(p => p.T >= t0).ToList();
-        Assert.Equal(3, plays.Count);
+        Assert.Equal(2, plays.Count);
         Assert.StartsWith("audio/positive/positive-", plays[1].Clip);
-        Assert.Equal("audio/colors/red", plays[2].Clip);
-        Assert.Equal(t0 + 0.9, plays[2].T, 4); // the routine keeps its own time
-        var player = GameObject.Find("QuestionAudio")!.GetComponent<Engine.Audio.SoundPlayer>()!;
-        Assert.Equal("audio/colors/red", player.clip!.Path);
+        Assert.Equal(tap, plays[1].T, 4); // at once: the tap's answer is never kept waiting
+        var stop = Assert.Single(Stops(game)); // traced as cut short, in the frame of the tap
+        Assert.Equal("audio/questions/which-color-is", stop.Clip);
+        Assert.Equal(tap, stop.T, 4);
+        Assert.Equal(0, Voice().RoutineCount);
     }
 
     [Fact]
-    public void A_newer_question_takes_over_the_slots_of_a_routine_still_waiting()
+    public void A_newer_question_cuts_the_older_short_and_is_said_whole_at_its_own_times()
     {
         using var clips = Clips();
         using var game = Quiz(clips);
         double t0 = game.App.time;
         Ask("ColorGame", "Red");
         game.Frames(3);
+        double t1 = game.App.time;
         Ask("SizeGame", "bigger");
         game.Seconds(2);
         var plays = game.Plays().Where(p => p.T >= t0).ToList();
-        // the older routine wakes at 0.9 s and plays slot 2 as the size question left it ("is")
-        Assert.Contains(plays, p => p.Clip == "audio/questions/is" && Math.Abs(p.T - (t0 + 0.9)) < 1e-3);
-        Assert.Equal("audio/questions/which", plays[1].Clip);
+        Assert.Equal(new[] { "audio/questions/which-color-is", "audio/questions/which", "audio/questions/is", "audio/questions/bigger" }, plays.Select(p => p.Clip));
+        Assert.Equal(t1, plays[1].T, 4);
+        Assert.Equal(t1 + 0.5, plays[2].T, 4);
+        Assert.Equal(t1 + 0.8, plays[3].T, 4);
+        Assert.Equal("audio/questions/which-color-is", Assert.Single(Stops(game)).Clip);
     }
 
     [Fact]

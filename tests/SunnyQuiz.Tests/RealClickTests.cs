@@ -15,7 +15,7 @@ public class RealClickTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("sq-clicks").FullName;
 
     /// <summary>Window pixels of a world point: the 16:9 view letterboxed into the window.</summary>
-    private static string Pixel(int width, int height, float x, float y)
+    internal static string Pixel(int width, int height, float x, float y)
     {
         float vw = width, vh = height, left = 0, top = 0;
         if (width / (float)height > 16f / 9f)

@@ -53,7 +53,7 @@ public class ServiceFaultTests : IAsyncLifetime, IDisposable
         }
         Assert.Equal(3, game.Sends("QUESTIONOVER").Count);
         Assert.Equal(outsideBefore, Directory.GetFileSystemEntries(root).Length);
-        Assert.Empty(Directory.GetDirectories(data));
+        Assert.Empty(ChildFolders.Strays(data));
         Assert.True(GC.GetTotalMemory(false) < 600L << 20, "memory grew to " + (GC.GetTotalMemory(false) >> 20) + " MB");
     }
 

@@ -1,4 +1,3 @@
-using NVorbis;
 using SunnyQuiz.Games;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Scenes;
@@ -9,25 +8,7 @@ namespace SunnyQuiz.Tests;
 /// clips themselves, every effect sounds at least 6 dB under the words spoken with it.</summary>
 public class SoundMixTests
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private static double RmsDb(string resourcePath)
-    {
-        using var vorbis = new VorbisReader(Path.Combine(Assets, resourcePath + ".ogg"));
-        var buffer = new float[4096];
-        double sum = 0;
-        long n = 0;
-        int read;
-        while ((read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
-        {
-            for (int i = 0; i < read; i++)
-            {
-                sum += buffer[i] * (double)buffer[i];
-            }
-            n += read;
-        }
-        return 10 * Math.Log10(sum / n);
-    }
+    private static double RmsDb(string resourcePath) => ClipLoudness.RmsDb(resourcePath);
 
     [Fact]
     public void Every_effect_plays_at_least_6_dB_under_the_praise_or_encouragement_spoken_with_it()

@@ -41,7 +41,7 @@ public class StickerKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDi
                 Assert.True(store.TryGetProperty("savedStickerListNumber" + i, out _), "record " + i + " lost its picture");
                 Assert.True(store.TryGetProperty("savedSticker" + i + "y", out _), "record " + i + " lost its place");
             }
-            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*"));
+            Assert.Empty(Directory.GetFiles(Data, "*.unreadable-*", SearchOption.AllDirectories));
             saved = n;
         }
         Assert.True(saved > 10, "only " + saved + " stickers were placed before the kills");

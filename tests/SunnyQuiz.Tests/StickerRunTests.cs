@@ -26,11 +26,11 @@ public class StickerRunTests : IDisposable
         return s.ToString();
     }
 
-    /// <summary>The board as stored in a data folder, in the stored keys with "numberOfStickers"
+    /// <summary>The board of a child (the first unless told) as stored in a family's data folder, in the stored keys with "numberOfStickers"
     /// the last record's number (empty before the first save), whichever page holds each record.</summary>
-    internal static JsonElement Board(string data)
+    internal static JsonElement Board(string data, int child = 1)
     {
-        var board = Tests.Board.Read(data);
+        var board = Tests.Board.Read(data, child);
         var s = new StringBuilder("{\"numberOfStickers\": " + board.Count);
         foreach (var (n, (picture, x, y)) in board.Records)
         {

@@ -17,7 +17,8 @@ public class StickerTests : IDisposable
     {
         if (saved is not null)
         {
-            File.WriteAllText(Path.Combine(data, "settings.json"), saved);
+            Directory.CreateDirectory(ChildFolders.Of(data));
+            File.WriteAllText(Path.Combine(ChildFolders.Of(data), "settings.json"), saved);
         }
         var game = new TestGame(configure, clock: new CountingClock(), dataFolder: data);
         game.App.Scenes.LoadNow(SceneNames.StickerScene);

@@ -102,7 +102,7 @@ public class StorageFaultTests : IDisposable
         var data = Path.Combine(dir, "garbage");
         Directory.CreateDirectory(data);
         var junk = new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x22, 0x41 };
-        foreach (var f in new[] { "settings.json", "save.json", "JsonFile.json", "crosspromo.json" })
+        foreach (var f in new[] { "settings.json", "save.json", "JsonFile.json", "crosspromo.json", "children.json" })
         {
             File.WriteAllBytes(Path.Combine(data, f), junk);
         }
@@ -111,6 +111,8 @@ public class StorageFaultTests : IDisposable
         Assert.Equal(2, lines.Count(l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal)));
         Assert.Contains("sticker placed", lines);
         Assert.True(File.Exists(Path.Combine(data, "settings.json.unreadable-1")));
+        Assert.Single(lines, l => l.StartsWith("Children ", StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(data, "children.json.unreadable-1")));
         Assert.Equal(1, Board.Read(data).Count);
     }
 

@@ -13,7 +13,7 @@ internal sealed class TestGame : IDisposable
 {
     private readonly MemoryStream trace = new();
 
-    public TestGame(Action<GameSettings>? configure = null, TimeProvider? clock = null, string? assetsRoot = null, Func<string, float>? clipLength = null, string? dataFolder = null, bool boot = true)
+    public TestGame(Action<GameSettings>? configure = null, TimeProvider? clock = null, string? assetsRoot = null, Func<string, float>? clipLength = null, string? dataFolder = null, bool boot = true, string? child = null)
     {
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
         // no test reaches past this machine: the shipped addresses are replaced unless a test sets its own
@@ -31,9 +31,9 @@ internal sealed class TestGame : IDisposable
             Headless = true,
         });
         App.Log.Keep = true;
-        if (boot)
+        if (boot && SunnyQuizGame.Boot(App, settings, child) is { } refused)
         {
-            SunnyQuizGame.Boot(App, settings);
+            throw new InvalidOperationException(refused);
         }
     }
 
@@ -91,6 +91,16 @@ internal sealed class TestGame : IDisposable
     public void Seconds(double s) => HeadlessHost.PumpSeconds(App, s);
 
     public string SceneName => App.Scenes.Current.name;
+
+    /// <summary>Types text into the field that has the keyboard, one frame for it all.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            App.Input.Type(c);
+        }
+        Frames(1);
+    }
 
     /// <summary>Presses and releases on an object, as a finger would.</summary>
     public void Tap(string objectName)

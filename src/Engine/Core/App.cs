@@ -91,6 +91,10 @@ public sealed class App : IDisposable
     /// <summary>The key-value save store.</summary>
     public SaveStore Save { get; }
 
+    /// <summary>Stores the game opens besides those two (one set per player); written with them at
+    /// the end of every frame and when the app ends.</summary>
+    public List<KeyValueStore> MoreStores { get; } = new();
+
     public bool Headless { get; }
 
     public TimeProvider Clock { get; }
@@ -191,8 +195,7 @@ public sealed class App : IDisposable
         Scenes.ApplyImmediate();
         Audio.Update();
         // what the frame stored goes to the disk together
-        Settings.Flush();
-        Save.Flush();
+        FlushStores();
         // taken when no download or work off the main thread is under way (what those hold for a
         // moment is not what a leak keeps), unless that never happens for ten seconds
         bool quiet = Http.InFlight == 0 && Work.InFlight == 0;
@@ -208,6 +211,16 @@ public sealed class App : IDisposable
         {
             nextHealth = time + HealthEverySeconds;
             TraceHealth();
+        }
+    }
+
+    private void FlushStores()
+    {
+        Settings.Flush();
+        Save.Flush();
+        foreach (var store in MoreStores)
+        {
+            store.Flush();
         }
     }
 
@@ -299,8 +312,7 @@ public sealed class App : IDisposable
             return;
         }
         Scenes.DestroyAll();
-        Settings.Flush();
-        Save.Flush();
+        FlushStores();
         Routines.Clear();
         Tweens.Clear();
         Lifecycle.Clear();

@@ -22,11 +22,19 @@ public sealed class Camera
 
     private Vector2 Shift => Follow is { gameObject.destroyed: false } f ? new Vector2(f.position.X, f.position.Y) : Vector2.Zero;
 
+    /// <summary>The window's size in pixels (the play area's until a host fits the view to a window).</summary>
+    public (float W, float H) Window { get; private set; } = (1920, 1080);
+
+    /// <summary>The world y of the window's bottom edge: the play area's bottom, or below it in a
+    /// window taller than 16:9.</summary>
+    public float WindowBottom => -WorldHeight / 2f - (Window.H - Viewport.Y - Viewport.H) / PixelsPerUnit;
+
     /// <summary>Fits the 16:9 view into a window, letterboxed.</summary>
     public void FitTo(int windowWidth, int windowHeight)
     {
         float w = windowWidth;
         float h = windowHeight;
+        Window = (w, h);
         if (w / h > Aspect)
         {
             float vw = h * Aspect;

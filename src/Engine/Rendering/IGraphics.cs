@@ -15,4 +15,10 @@ public interface IGraphics
 
     /// <summary>Width and height of the text in world units.</summary>
     Vector2 MeasureText(string text, float height);
+
+    /// <summary>With true, what follows may also be drawn where the window reaches past the play
+    /// area (the bands of a window of another shape); false goes back to the play area alone.</summary>
+    void ReachWindow(bool on)
+    {
+    }
 }

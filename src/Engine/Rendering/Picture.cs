@@ -20,7 +20,23 @@ public sealed class Picture : Drawable
     /// <summary>Keeps the sprite's aspect ratio inside <see cref="size"/>.</summary>
     public bool preserveAspect { get; set; } = true;
 
+    /// <summary>Drawn also where it lies past the play area, in the window's bands (the banner along
+    /// the window's bottom edge); everything else stays inside the play area.</summary>
+    public bool reachWindow { get; set; }
+
     public override void Draw(IGraphics g)
+    {
+        if (reachWindow)
+        {
+            g.ReachWindow(true);
+            DrawPicture(g);
+            g.ReachWindow(false);
+            return;
+        }
+        DrawPicture(g);
+    }
+
+    private void DrawPicture(IGraphics g)
     {
         var scale = transform.lossyScale;
         var box = new Vector2(size.X * scale.X, size.Y * scale.Y);

@@ -86,12 +86,23 @@ public class KeyValueStore
         }
     }
 
-    /// <summary>Puts pending changes on the disk; the frame loop calls it at the end of every frame.</summary>
-    public void Flush()
+    /// <summary>Gives <paramref name="other"/> this store's value of <paramref name="key"/>, if it has one
+    /// (a store split in two); this store keeps its own until told to delete it.</summary>
+    public void CopyTo(KeyValueStore other, string key)
+    {
+        if (values.TryGetValue(key, out var v) && v is not null)
+        {
+            other.Write(key, v.DeepClone());
+        }
+    }
+
+    /// <summary>Puts pending changes on the disk; the frame loop calls it at the end of every frame.
+    /// True when nothing is left to write (a store in memory only has nothing to write).</summary>
+    public bool Flush()
     {
         if (!dirty || FilePath is null)
         {
-            return;
+            return true;
         }
         dirty = false;
         var obj = new JsonObject();
@@ -107,6 +118,7 @@ public class KeyValueStore
                 failing = false;
                 log("Store " + FilePath + " is written again");
             }
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -116,6 +128,7 @@ public class KeyValueStore
             }
             failing = true;
             dirty = true; // kept in memory; the next flush tries again
+            return false;
         }
     }
 

@@ -231,7 +231,8 @@ public static partial class StoredFile
             }
             try
             {
-                if (KindOf(path, followLinks: false) == Kind.Directory)
+                // a link to a folder is moved as the link (File.Move refuses what looks like a folder)
+                if (KindOf(path, followLinks: false) == Kind.Directory || KindOf(path) == Kind.Directory)
                 {
                     Directory.Move(path, aside);
                 }

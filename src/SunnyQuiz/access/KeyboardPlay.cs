@@ -9,14 +9,31 @@ namespace SunnyQuiz.Access;
 /// Play without a pointer. The buttons of the topmost layer (an open popup, else the scene) are
 /// the choices: arrow keys move a large highlight to the nearest one that way, Enter or Space
 /// presses it, and 1 to 4 press the answers directly. In single-switch play the highlight moves on
-/// by itself at a parent's pace, and any key or click presses the one that is lit.
+/// by itself at a parent's pace, and any key or click presses the one that is lit. The way out of
+/// a scene (home from a round, the grown-ups' gear) is never a stop among the answers there: it
+/// comes as a turn of its own after the highlight has gone round twice with no press, or with a
+/// long press of a switch that clicks; the way to the maker's other games is not lit at all.
 /// </summary>
 public sealed class KeyboardPlay : Drawable
 {
+    /// <summary>The scene's ways out, offered in single-switch play only in their own turn.</summary>
+    public static readonly string[] Exits = { "HomeButton", "settingOpen" };
+
+    /// <summary>Grown-ups' buttons the switch never lights.</summary>
+    public static readonly string[] NotScanned = { "CrossPromoButton" };
+
+    /// <summary>Full rounds of the highlight with no press before the way out gets its turn.</summary>
+    public const int ExitTurnAfterRounds = 2;
+
+    /// <summary>A click held this long is the way out.</summary>
+    public const double LongPressSeconds = 2.0;
+
     public AccessSettings settings = new();
     private Button? lit;
     private bool shown;
     private double nextStep;
+    private int idleRounds;
+    private double? heldSince;
 
     public Button? Highlighted => lit is { isActiveAndEnabled: true } ? lit : null;
 
@@ -44,6 +61,11 @@ public sealed class KeyboardPlay : Drawable
                 if (e.Phase == PointerPhase.Down)
                 {
                     PressLit();
+                    heldSince = App.Current.time;
+                }
+                else if (e.Phase == PointerPhase.Up)
+                {
+                    heldSince = null;
                 }
                 return true; // in single-switch play every click is the switch
             };
@@ -188,25 +210,61 @@ public sealed class KeyboardPlay : Drawable
             return;
         }
         double now = App.Current.time;
+        if (heldSince is double held && now - held >= LongPressSeconds)
+        {
+            heldSince = null;
+            if (Exit(Choices()) is { } way)
+            {
+                Show(way);
+                way.Click();
+                return;
+            }
+        }
         if (Highlighted is not null && now < nextStep)
         {
             return;
         }
         var choices = Choices();
-        if (choices.Count == 0)
+        var cycle = choices.Where(c => !Exits.Contains(c.name) && !NotScanned.Contains(c.name)).ToList();
+        if (cycle.Count == 0)
+        {
+            cycle = choices.Where(c => !NotScanned.Contains(c.name)).ToList();
+        }
+        if (cycle.Count == 0)
         {
             return;
         }
-        int at = lit is null ? -1 : choices.IndexOf(lit);
-        Show(at < 0 ? First(choices) : choices[(at + 1) % choices.Count]);
+        int at = lit is null ? -1 : cycle.IndexOf(lit);
+        Button next;
+        if (at < 0)
+        {
+            next = lit is not null && Exits.Contains(lit.name) ? cycle[0] : First(cycle);
+        }
+        else if (at < cycle.Count - 1)
+        {
+            next = cycle[at + 1];
+        }
+        else if (++idleRounds >= ExitTurnAfterRounds && Exit(choices) is { } way)
+        {
+            next = way; // a turn of its own, after the answers' round
+            idleRounds = 0;
+        }
+        else
+        {
+            next = cycle[0]; // round again, in reading order
+        }
+        Show(next);
         nextStep = now + Math.Max(0.5f, settings.scanSeconds);
     }
 
+    private static Button? Exit(List<Button> choices) => choices.FirstOrDefault(c => Exits.Contains(c.name));
+
     /// <summary>Where the highlight starts: the first answer, else the first level tile, else the
-    /// first choice in reading order (never the way home or the grown-ups' gear when play is near).</summary>
+    /// first child's picture, else the first choice in reading order (never the way home or the
+    /// grown-ups' gear when play is near).</summary>
     private static Button First(List<Button> choices)
     {
-        foreach (var prefix in new[] { "Answer", "Level" })
+        foreach (var prefix in new[] { "Answer", "Level", "Child" })
         {
             var play = choices.Where(c => c.gameObject.name.StartsWith(prefix, StringComparison.Ordinal)
                                           && int.TryParse(c.gameObject.name.AsSpan(prefix.Length), out _))
@@ -225,6 +283,7 @@ public sealed class KeyboardPlay : Drawable
         // as with Enter: a lit button that a popup (or an ad) has just covered is not pressed through it
         if (shown && Highlighted is { } b && Choices().Contains(b))
         {
+            idleRounds = 0;
             b.Click();
             nextStep = App.Current.time + Math.Max(0.5f, settings.scanSeconds);
         }

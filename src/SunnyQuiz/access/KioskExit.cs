@@ -8,6 +8,14 @@ namespace SunnyQuiz.Access;
 /// <summary>Kiosk play: the window cannot be closed by a child; a grown-up who passes the gate leaves.</summary>
 public sealed class KioskExit : Component
 {
+    /// <summary>The one of the run, made with the first scene that needs it; it holds the close from then on.</summary>
+    public static KioskExit Hold()
+    {
+        var kiosk = GameObject.Find("KioskExit")?.GetComponent<KioskExit>() ?? new GameObject("KioskExit").AddComponent<KioskExit>();
+        kiosk.gameObject.DontDestroyOnLoad();
+        return kiosk;
+    }
+
     protected override void OnEnable()
     {
         App.Current.HoldClose = () => true;

@@ -4,7 +4,11 @@ using SunnyQuiz.Platform;
 namespace SunnyQuiz.Access;
 
 /// <summary>A parent's choices made in the game (behind the gate), kept in the settings store and
-/// laid over config/settings.json at every start.</summary>
+/// laid over config/settings.json at every start. Most are the family's, in the family's store: they
+/// are about this computer and the room (the voice, the input, kiosk play, the rest, the sound) and
+/// they already hold on "Who is playing?", before any child is chosen; the rest stops play whoever
+/// plays, so a child cannot wave it away by choosing a sibling. What the draw leans on and how big
+/// the rounds are follows one child's own answers, so those two are each child's, in their store.</summary>
 public static class ParentChoices
 {
     public const string OwnVoice = "parent.ownVoice";
@@ -15,7 +19,15 @@ public static class ParentChoices
     public const string Kiosk = "parent.kiosk";
     public const string IdlePrompt = "parent.idlePrompt";
     public const string PractiseHard = "parent.practiseHard";
+    public const string VoiceVolume = "parent.voiceVolume";
+    public const string EffectsVolume = "parent.effectsVolume";
+    public const string MusicVolume = "parent.musicVolume";
+    public const string GrowRounds = "parent.growRounds";
 
+    /// <summary>The choices each child has for themself.</summary>
+    public static readonly string[] ChildOwned = { PractiseHard, GrowRounds };
+
+    /// <summary>The family's choices, from the family's store.</summary>
     public static void Apply(GameSettings settings, SettingsStore store)
     {
         if (store.HasKey(OwnVoice))
@@ -46,9 +58,24 @@ public static class ParentChoices
         {
             settings.Parent.kiosk = store.GetInt(Kiosk) == 1;
         }
-        if (store.HasKey(PractiseHard))
+        if (store.HasKey(VoiceVolume))
         {
-            settings.Parent.practiseHard = store.GetInt(PractiseHard) == 1;
+            settings.Parent.voiceVolume = store.GetFloat(VoiceVolume);
         }
+        if (store.HasKey(EffectsVolume))
+        {
+            settings.Parent.effectsVolume = store.GetFloat(EffectsVolume);
+        }
+        if (store.HasKey(MusicVolume))
+        {
+            settings.Parent.musicVolume = store.GetFloat(MusicVolume);
+        }
+    }
+
+    /// <summary>One child's choices from their store, over what config/settings.json says for every child.</summary>
+    public static void ApplyChild(GameSettings settings, SettingsStore store, ParentSettings defaults)
+    {
+        settings.Parent.practiseHard = store.HasKey(PractiseHard) ? store.GetInt(PractiseHard) == 1 : defaults.practiseHard;
+        settings.Parent.growRounds = store.HasKey(GrowRounds) ? store.GetInt(GrowRounds) == 1 : defaults.growRounds;
     }
 }

@@ -7,19 +7,38 @@ using SunnyQuiz.Platform;
 namespace SunnyQuiz.Access;
 
 /// <summary>The parent's page, opened only through the gate: each choice is kept and applies from
-/// the next scene on (kiosk play from the next start).</summary>
+/// the next scene on (kiosk play from the next start). Practising what is hard and rounds that
+/// grow are the playing child's choices, kept in their store; the others are the family's.</summary>
 public sealed class ParentOptions : Component
 {
     public GameObject? panel;
     public GameSettings settings = new();
     public Dictionary<string, TextLabel> labels = new(StringComparer.Ordinal);
 
+    /// <summary>The playing child's picture in the page's corner, shown in a family of two or more:
+    /// whose choices practising and growing are.</summary>
+    public Picture? playing;
+
     private static readonly float[] Paces = { 1f, 2f, 3f, 5f };
     private static readonly float[] Rests = { 0f, 10f, 20f, 30f, 45f };
 
-    protected override void OnEnable() => Messages.Listen(Msg.OnParentOptions, OnParentOptions);
+    protected override void OnEnable()
+    {
+        Messages.Listen(Msg.OnParentOptions, OnParentOptions);
+        if (Children.Family.IsOpen)
+        {
+            Children.Family.Current.Changed += Refresh;
+        }
+    }
 
-    protected override void OnDisable() => Messages.Unlisten(Msg.OnParentOptions, OnParentOptions);
+    protected override void OnDisable()
+    {
+        Messages.Unlisten(Msg.OnParentOptions, OnParentOptions);
+        if (Children.Family.IsOpen)
+        {
+            Children.Family.Current.Changed -= Refresh;
+        }
+    }
 
     public void Ask() => Messages.Send(this, Msg.PARENTGATE, "PARENTOPTIONS");
 
@@ -72,10 +91,25 @@ public sealed class ParentOptions : Component
                 store.SetInt(choice, p.kiosk ? 1 : 0);
                 break;
             case ParentChoices.PractiseHard:
-                p.practiseHard = !p.practiseHard;
-                store.SetInt(choice, p.practiseHard ? 1 : 0);
+            case ParentChoices.GrowRounds:
+                var family = Children.Family.Current;
+                family.SetChoice(family.Playing, choice, !family.ChoiceOf(family.Playing, choice));
+                break;
+            // the levels apply at once, so the parent hears the choice
+            case ParentChoices.VoiceVolume:
+                p.voiceVolume = NextDown(Audio.SoundLevels.VoiceSteps, p.voiceVolume);
+                store.SetFloat(choice, p.voiceVolume);
+                break;
+            case ParentChoices.EffectsVolume:
+                p.effectsVolume = NextDown(Audio.SoundLevels.EffectSteps, p.effectsVolume);
+                store.SetFloat(choice, p.effectsVolume);
+                break;
+            case ParentChoices.MusicVolume:
+                p.musicVolume = NextDown(Audio.SoundLevels.MusicSteps, p.musicVolume);
+                store.SetFloat(choice, p.musicVolume);
                 break;
         }
+        Audio.SoundLevels.Set(p.voiceVolume, p.effectsVolume, p.musicVolume);
         Diag.Log("parent choice " + choice + " changed");
         Refresh();
     }
@@ -92,6 +126,16 @@ public sealed class ParentOptions : Component
         Set(ParentChoices.IdlePrompt, "Ask again when idle: " + OnOff(p.idlePrompt));
         Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
         Set(ParentChoices.PractiseHard, "Practise what is hard: " + OnOff(p.practiseHard));
+        Set(ParentChoices.VoiceVolume, "Voice: " + Percent(p.voiceVolume));
+        Set(ParentChoices.EffectsVolume, "Effects: " + Percent(p.effectsVolume));
+        Set(ParentChoices.MusicVolume, "Music: " + Percent(p.musicVolume));
+        Set(ParentChoices.GrowRounds, "Rounds that grow: " + OnOff(p.growRounds));
+        if (playing is not null && Children.Family.IsOpen)
+        {
+            var family = Children.Family.Current;
+            playing.gameObject.SetActive(family.Children.Count > 1);
+            playing.sprite = App.Current.Assets.LoadSprite(Children.ChildPictures.PathOf(family.Playing.Picture));
+        }
     }
 
     private void Set(string key, string text)
@@ -103,6 +147,15 @@ public sealed class ParentOptions : Component
     }
 
     private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static string Percent(float level) => level <= 0 ? "Off" : Math.Round(level * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The next step down, from the quietest back to the loudest.</summary>
+    private static float NextDown(float[] loudestFirst, float current)
+    {
+        int at = Array.FindIndex(loudestFirst, s => s < current - 0.01f);
+        return at < 0 ? loudestFirst[0] : loudestFirst[at];
+    }
 
     private static float Next(float[] steps, float current)
     {

@@ -9,12 +9,13 @@ namespace SunnyQuiz.Audio;
 
 /// <summary>
 /// Speaks each question from two or three recorded parts played back to back, and the praise
-/// or encouragement after an answer. Every clip plays on the one player, so a new clip cuts off
-/// the one sounding.
+/// or encouragement after an answer. Every clip plays on the one player, and the
+/// <see cref="VoiceArbiter"/> decides what is said when two want the voice at once.
 /// </summary>
 public sealed class QuestionAudioManager : Component
 {
     private SoundPlayer? audioPlayer;
+    private VoiceArbiter arbiter = null!;
     private AudioClip? questionPart1;
     private AudioClip? questionPart2;
     private AudioClip? questionPart3;
@@ -34,9 +35,13 @@ public sealed class QuestionAudioManager : Component
 
     public IReadOnlyList<AudioClip?> Parts => new[] { questionPart1, questionPart2, questionPart3, questionPart4, questionPart5 };
 
+    public VoiceArbiter Arbiter => arbiter;
+
     protected override void Awake()
     {
         audioPlayer = GetComponent<SoundPlayer>();
+        arbiter = new VoiceArbiter(this, audioPlayer);
+        Messages.Listen(Msg.HelpAudio, OnHelpAudio);
         Messages.Listen(Msg.QuestionAudio, OnPlayQuestion);
         Messages.Listen(Msg.PositiveAudio, OnPositiveAudio);
         Messages.Listen(Msg.NegativeAudio, OnNegativeAudio);
@@ -53,7 +58,10 @@ public sealed class QuestionAudioManager : Component
         Messages.Unlisten(Msg.FlashCard, OnFlashCardGame);
         Messages.Unlisten(Msg.OnSingleAudio, OnSingleAudio);
         Messages.Unlisten(Msg.RepeatQuestion, OnRepeatQuestion);
+        Messages.Unlisten(Msg.HelpAudio, OnHelpAudio);
     }
+
+    protected override void Update() => arbiter.Update();
 
     public void OnPlayQuestion(Message message)
     {
@@ -91,44 +99,41 @@ public sealed class QuestionAudioManager : Component
         }
         questionPart4 = null;
         questionPart5 = null;
-        StartRoutine(playQuestion());
+        playQuestion(Speech.Question);
     }
 
     /// <summary>The question of the round again, from its first part: the same clips in the same
-    /// order. What is still sounding of it stops first, so no part is heard twice at once.</summary>
+    /// order. What is still sounding of it stops first, so no part is heard twice at once. Payload
+    /// 1 is a tap on the speaker or the question line; 0 the prompt after a quiet while, which
+    /// never interrupts anything.</summary>
     public void OnRepeatQuestion(Message message)
     {
         if (IsEmpty(questionPart1))
         {
             return;
         }
-        StopAllRoutines();
-        StartRoutine(playQuestion());
+        playQuestion(message.Payload is 0 ? Speech.Prompt : Speech.Question);
     }
 
-    /// <summary>Plays the parts one after another, each exactly when the one before has had its
-    /// length; the slots are read as each step runs, so a newer question's parts take over.</summary>
-    public IEnumerator<Wait> playQuestion()
+    /// <summary>The question's parts one after another, each exactly when the one before has had
+    /// its length; the slots are read as each step runs, so a question that waited says the newest.</summary>
+    public Turn playQuestion(Speech kind) => arbiter.Say(new VoiceArbiter.Utterance(kind, Slot));
+
+    public void OnPositiveAudio(Message message) => Say(Speech.Praise, "audio/positive/positive-" + App.Current.Random.Range(1, 8));
+
+    public void OnNegativeAudio(Message message) => Say(Speech.Encouragement, "audio/negative/negative-" + App.Current.Random.Range(1, 8));
+
+    /// <summary>After many misses: the answer's own word again (the question's last part), in its
+    /// turn; "OnHelpWord" tells the round the moment it is said, so the right card moves with it.</summary>
+    public void OnHelpAudio(Message message)
     {
-        for (int k = 1; ; k++)
+        var word = Enumerable.Range(1, 5).Select(Slot).TakeWhile(c => !IsEmpty(c)).LastOrDefault();
+        if (word is null)
         {
-            var clip = Slot(k);
-            if (audioPlayer is not null)
-            {
-                audioPlayer.clip = clip;
-                audioPlayer.Play();
-            }
-            if (k == 5 || IsEmpty(clip) || IsEmpty(Slot(k + 1)))
-            {
-                yield break;
-            }
-            yield return Wait.Seconds(clip!.length);
+            return;
         }
+        arbiter.Say(new VoiceArbiter.Utterance(Speech.Help, k => k == 1 ? word : null, () => Messages.Send(this, Msg.OnHelpWord, 1)));
     }
-
-    public void OnPositiveAudio(Message message) => PlayAt("audio/positive/positive-" + App.Current.Random.Range(1, 8));
-
-    public void OnNegativeAudio(Message message) => PlayAt("audio/negative/negative-" + App.Current.Random.Range(1, 8));
 
     public void OnFlashCardGame(Message message)
     {
@@ -148,32 +153,24 @@ public sealed class QuestionAudioManager : Component
         };
         if (path is null)
         {
-            if (audioPlayer is not null)
-            {
-                audioPlayer.clip = null; // silences whatever was sounding
-                audioPlayer.Play();
-            }
+            arbiter.Silence(); // silences whatever was sounding
             return;
         }
-        PlayAt(path);
+        Say(Speech.Question, path);
     }
 
     public void OnSingleAudio(Message message)
     {
         if (message.Payload is string t)
         {
-            PlayAt("audio/" + t);
+            Say(Speech.Question, "audio/" + t);
         }
     }
 
-    private void PlayAt(string path)
+    private void Say(Speech kind, string path)
     {
-        if (audioPlayer is null)
-        {
-            return;
-        }
-        audioPlayer.clip = App.Current.Assets.LoadClip(path);
-        audioPlayer.Play();
+        var clip = App.Current.Assets.LoadClip(path);
+        arbiter.Say(new VoiceArbiter.Utterance(kind, k => k == 1 ? clip : null));
     }
 
     private AudioClip? Slot(int k) => k switch

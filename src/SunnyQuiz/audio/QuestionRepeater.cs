@@ -42,14 +42,17 @@ public sealed class QuestionRepeater : Component
     }
 
     /// <summary>The speaker button and the question line.</summary>
-    public void Repeat()
+    public void Repeat() => Ask(1);
+
+    /// <summary>1 for a tap; 0 for the prompt after a quiet while, which never interrupts what is being said.</summary>
+    private void Ask(int byTap)
     {
         if (!open)
         {
             return;
         }
         idle = 0;
-        Messages.Send(this, Msg.RepeatQuestion, 1);
+        Messages.Send(this, Msg.RepeatQuestion, byTap);
     }
 
     public void OnQuestionAudio(Message message)
@@ -83,7 +86,7 @@ public sealed class QuestionRepeater : Component
         if (idlePrompt && idlePrompts < MaxIdlePrompts && idle >= IdleSeconds)
         {
             idlePrompts++;
-            Repeat();
+            Ask(0);
         }
     }
 }

@@ -5,7 +5,8 @@ using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
 
-/// <summary>"Which one is different?" — one picture on three buttons, the odd one on the fourth.</summary>
+/// <summary>"Which one is different?" — one picture on three buttons, the odd one on the fourth (while
+/// rounds grow, two alike and the odd one at first).</summary>
 public sealed class DifferentGame : QuizGame
 {
     public Sprite[] ColorSprite = Array.Empty<Sprite>();
@@ -28,7 +29,7 @@ public sealed class DifferentGame : QuizGame
             Platform.Diag.Log("DifferentGame: picture set has " + n + " pictures, needs 2");
             return;
         }
-        findColor = rng.Range(0, n);
+        findColor = DrawTarget(ColorSprite, () => rng.Range(0, n));
         currentPosition = new System.Numerics.Vector3[4];
         Messages.Send(this, Msg.OnSetQuestion, "Which one is different?");
         int s;
@@ -38,9 +39,10 @@ public sealed class DifferentGame : QuizGame
         }
         while (s == findColor);
         Common = s;
-        OpenButtons(4);
-        ranPlace = DrawSlot();
-        for (int i = 0; i < 4; i++)
+        AskedFrom = n;
+        OpenButtons(growth?.StageOf(GameName)?.Cards ?? 4);
+        ranPlace = DrawSlot(Cards);
+        for (int i = 0; i < Cards; i++)
         {
             Show(btn[i], ColorSprite[i == ranPlace ? findColor : s]);
         }

@@ -29,9 +29,10 @@ public sealed class ShapesGame : QuizGame
             Platform.Diag.Log("ShapesGame: picture set has " + ColorSprite.Length + " pictures, needs 5");
             return;
         }
-        findColor = Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, ColorSprite, 5) : TargetTable[rng.Range(0, TargetTable.Length)];
+        findColor = DrawTarget(ColorSprite, () => Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, ColorSprite, 5) : TargetTable[rng.Range(0, TargetTable.Length)]);
+        AskedFrom = 5;
         Messages.Send(this, Msg.OnSetQuestion, "Which shape is a " + ColorSprite[findColor].name + "?");
-        OpenButtons(4);
+        OpenButtons(growth?.StageOf(GameName)?.Cards ?? 4);
         LayOutDistinct(ColorSprite.Length);
         Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, ColorSprite[findColor].name });
     }

@@ -7,7 +7,9 @@ using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
 
-/// <summary>"Which is bigger?" — one picture on both buttons; slot 0 is laid out small, slot 1 big.</summary>
+/// <summary>"Which is bigger?" — one picture on both buttons; slot 0 is laid out small, slot 1 big,
+/// and which side the big one stands on is drawn each round: a fixed side would teach left and
+/// right, not size.</summary>
 public sealed class SizeGame : QuizGame
 {
     public Sprite[] ColorSprite = Array.Empty<Sprite>();
@@ -24,6 +26,11 @@ public sealed class SizeGame : QuizGame
 
     public string Word { get; private set; } = "";
 
+    /// <summary>Whether this round's big card stands on the left.</summary>
+    public bool BigOnLeft { get; private set; }
+
+    private (Vector3 Small, Vector3 Big)? layout;
+
     public void OnSizeGame(Message message)
     {
         var rng = App.Current.Random;
@@ -34,8 +41,15 @@ public sealed class SizeGame : QuizGame
             Platform.Diag.Log("SizeGame: no pictures");
             return;
         }
-        findColor = rng.Range(0, ColorSprite.Length);
+        findColor = DrawTarget(ColorSprite, () => rng.Range(0, ColorSprite.Length));
         currentPosition = new Vector3[4];
+        // the scene lays the small card out on the left; half the rounds are its mirror image
+        layout ??= (btn[0].transform.position, btn[1].transform.position);
+        BigOnLeft = rng.Range(0, 2) == 0;
+        var (small, big) = layout.Value;
+        static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+        btn[0].transform.position = BigOnLeft ? Mirror(small) : small;
+        btn[1].transform.position = BigOnLeft ? Mirror(big) : big;
         OpenButtons(2);
         (Word, ranPlace) = SizeTable[rng.Range(0, SizeTable.Length)];
         Messages.Send(this, Msg.OnSetQuestion, "Which is " + Word + "?");

@@ -16,7 +16,9 @@ public static class Msg
     public const string QUESTIONOVER = "QUESTIONOVER";          // float points
     public const string OnSceneOver = "OnSceneOver";            // float 1.0
     public const string PopButton = "PopButton";                // int 1
-    public const string RepeatQuestion = "RepeatQuestion";      // int 1: speak the open round's question again
+    public const string RepeatQuestion = "RepeatQuestion";      // int: speak the open round's question again (1 a tap, 0 the idle prompt)
+    public const string HelpAudio = "HelpAudio";                // int 1: after many misses, say the answer's word again
+    public const string OnHelpWord = "OnHelpWord";              // int 1: the voice is saying that word now
 
     // answer feedback
     public const string OnCorrect = "OnCorrect";                // int 1

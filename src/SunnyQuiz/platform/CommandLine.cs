@@ -4,7 +4,7 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE]";
+        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--child NAME]";
 
     public bool Headless { get; private set; }
 
@@ -32,6 +32,10 @@ public sealed class CommandLine
 
     /// <summary>Where to write the progress as CSV; the game then exits without starting.</summary>
     public string? ExportProgress { get; private set; }
+
+    /// <summary>Play as the child of this name, added to the family if it has none (--child Mia); with
+    /// --export-progress, only that child's rows.</summary>
+    public string? Child { get; private set; }
 
     /// <summary>The moment the game's clock starts at (--clock 2026-12-18T09:30), to play on another day.</summary>
     public DateTimeOffset? ClockStart { get; private set; }
@@ -63,7 +67,7 @@ public sealed class CommandLine
                 c.Kiosk = true;
                 continue;
             }
-            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock")
+            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock" or "--child")
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -79,6 +83,14 @@ public sealed class CommandLine
                     case "--data": c.Data = v; break;
                     case "--frame-stats": c.FrameStats = v; break;
                     case "--export-progress": c.ExportProgress = v; break;
+                    case "--child":
+                        if (Children.ChildNames.Clean(v).Length == 0)
+                        {
+                            error = "--child needs a name with a letter or a digit, not " + v;
+                            return c;
+                        }
+                        c.Child = v;
+                        break;
                     case "--clock":
                         if (!DateTimeOffset.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeLocal, out var at))
                         {

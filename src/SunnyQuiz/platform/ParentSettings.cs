@@ -1,6 +1,6 @@
 namespace SunnyQuiz.Platform;
 
-/// <summary>A parent's choices (config/settings.json "parent"); each is off unless set.</summary>
+/// <summary>A parent's choices (config/settings.json "parent"); each is off (or at full volume) unless set.</summary>
 public sealed class ParentSettings
 {
     /// <summary>Play the clips of the data folder's "voice/" (laid out like assets/audio) instead of the built-in ones.</summary>
@@ -21,4 +21,17 @@ public sealed class ParentSettings
 
     /// <summary>Draw the asked item with more weight on what the child missed before ("Practise what is hard").</summary>
     public bool practiseHard { get; set; }
+
+    /// <summary>The spoken voice's level, 0.25 to 1 (the voice is the game: never off).</summary>
+    public float voiceVolume { get; set; } = 1f;
+
+    /// <summary>The effects' level (the correct and wrong sounds, the pop), 0 to 1.</summary>
+    public float effectsVolume { get; set; } = 1f;
+
+    /// <summary>The music's level, 0.25 to 1 (the music's own switch is in the settings).</summary>
+    public float musicVolume { get; set; } = 1f;
+
+    /// <summary>Rounds that grow with the child: two cards at first, then three, then four, as the
+    /// child comes to know a game's items ("Rounds that grow"). Off, every round is as it always was.</summary>
+    public bool growRounds { get; set; }
 }

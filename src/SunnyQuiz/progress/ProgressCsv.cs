@@ -3,18 +3,28 @@ using System.Text;
 
 namespace SunnyQuiz.Progress;
 
-/// <summary>The progress book as a table for a spreadsheet: one row per day (or folded month, or
-/// "earlier") and item.</summary>
+/// <summary>The children's progress books as one table for a spreadsheet: one row per child, day
+/// (or folded month, or "earlier") and item, the children in the family's order.</summary>
 public static class ProgressCsv
 {
-    public const string Header = "day,game,variant,item,asked,right at first tap,taps";
+    public const string Header = "child,day,game,variant,item,asked,right at first tap,taps";
 
-    public static string Write(ProgressBook book)
+    public static string Write(IEnumerable<(string Child, ProgressBook Book)> books)
     {
         var s = new StringBuilder(Header).Append("\r\n");
+        foreach (var (child, book) in books)
+        {
+            Rows(s, child, book);
+        }
+        return s.ToString();
+    }
+
+    private static void Rows(StringBuilder s, string child, ProgressBook book)
+    {
         foreach (var (period, key, c) in book.Rows())
         {
-            s.Append(Field(period)).Append(',')
+            s.Append(Field(child)).Append(',')
+                .Append(Field(period)).Append(',')
                 .Append(Field(key.Game)).Append(',')
                 .Append(key.Variant.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(Field(key.Item)).Append(',')
@@ -22,7 +32,6 @@ public static class ProgressCsv
                 .Append(c.RightFirst.ToString(CultureInfo.InvariantCulture)).Append(',')
                 .Append(c.Taps.ToString(CultureInfo.InvariantCulture)).Append("\r\n");
         }
-        return s.ToString();
     }
 
     /// <summary>Quoted where a comma, quote or line break would otherwise split it.</summary>

@@ -4,7 +4,7 @@ using SunnyQuiz.Engine.Storage;
 namespace SunnyQuiz.Progress;
 
 /// <summary>
-/// The one progress book of a run, read from the data folder at first use and written back
+/// The progress book of the child playing, read from their folder at first use and written back
 /// whole and atomically. The book is turned into bytes on the main thread; the write itself (and
 /// its flush to the disk, which a busy disk or a virus scanner can stall) runs on a pool thread,
 /// newest bytes only, so no frame waits on the disk. A write that fails is logged once and tried
@@ -13,6 +13,7 @@ namespace SunnyQuiz.Progress;
 public sealed class ProgressKeeper
 {
     private static ProgressKeeper? current;
+    private static string? folderOfPlaying;
     private readonly Action<string> log;
     private readonly object gate = new();
     private byte[]? pending;
@@ -22,7 +23,11 @@ public sealed class ProgressKeeper
 
     static ProgressKeeper()
     {
-        App.StaticsReset += () => current = null;
+        App.StaticsReset += () =>
+        {
+            current = null;
+            folderOfPlaying = null;
+        };
     }
 
     private ProgressKeeper(string? folder, Action<string> log, bool onlyLook = false)
@@ -33,8 +38,17 @@ public sealed class ProgressKeeper
         Book = ProgressFile.Load(FilePath, log, onlyLook);
     }
 
-    /// <summary>The running app's keeper.</summary>
-    public static ProgressKeeper Current => current ??= new ProgressKeeper(App.Current.DataFolder, App.Current.Log.Write);
+    /// <summary>The running app's keeper, of the child playing (in memory until a child is chosen).</summary>
+    public static ProgressKeeper Current => current ??= new ProgressKeeper(folderOfPlaying, App.Current.Log.Write);
+
+    /// <summary>From now on the book of the child whose folder this is (null: in memory); what was
+    /// saved for the one before is on the disk first.</summary>
+    public static void Follow(string? folder)
+    {
+        current?.Flush();
+        current = null;
+        folderOfPlaying = folder;
+    }
 
     /// <summary>A look at a data folder's progress from outside a running app (the export); it changes nothing there.</summary>
     public static ProgressKeeper Look(string folder, Action<string> log) => new(folder, log, onlyLook: true);

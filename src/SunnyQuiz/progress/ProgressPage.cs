@@ -27,18 +27,46 @@ public sealed class ProgressPage : Component
     public GameObject? forgetPanel;
     public Rgba tabColour = Rgba.White;
     public Rgba chosenTabColour = Rgba.White;
+    public TextLabel? title;
+
+    /// <summary>On a game's tab: the stage its rounds are at, for a child whose rounds grow.</summary>
+    public TextLabel? stage;
 
     private SoundPlayer? player;
+
+    /// <summary>The child whose rounds the page shows; null for the child playing.</summary>
+    private Children.Child? child;
 
     /// <summary>0 the overview, then the games in <see cref="ItemCatalogue.Games"/> order.</summary>
     public int Tab { get; private set; }
 
     protected override void Awake() => player = GetComponent<SoundPlayer>();
 
-    public void Open()
+    public void Open() => Open(null);
+
+    /// <summary>Opens on what one child did (null: the child playing), named in the title in a
+    /// family of two or more.</summary>
+    public void Open(Children.Child? whose)
     {
+        var family = Children.Family.IsOpen ? Children.Family.Current : null;
+        child = whose is not null && whose != family?.Playing ? whose : null;
+        if (title is not null)
+        {
+            var shown = child ?? family?.Playing;
+            title.text = shown is not null && family!.Children.Count > 1 ? "What Sunny saw: " + shown.Label : "What Sunny saw";
+        }
         panel?.SetActive(true);
         ShowTab(0);
+    }
+
+    /// <summary>The book shown: the playing child's as it is kept, another child's as a look at their file.</summary>
+    private ProgressBook Book()
+    {
+        if (child is null)
+        {
+            return ProgressKeeper.Current.Book;
+        }
+        return Children.Family.Current.FolderOf(child) is { } folder ? ProgressKeeper.Look(folder, App.Current.Log.Write).Book : new ProgressBook();
     }
 
     public void Close()
@@ -54,7 +82,7 @@ public sealed class ProgressPage : Component
         {
             tabs[i].fill = i == Tab ? chosenTabColour : tabColour;
         }
-        var book = ProgressKeeper.Current.Book;
+        var book = Book();
         var seen = book.ByItem();
         overview?.SetActive(Tab == 0);
         tilesPage?.SetActive(Tab > 0);
@@ -66,6 +94,35 @@ public sealed class ProgressPage : Component
         {
             tiles.Groups = ItemCatalogue.Groups(ItemCatalogue.Games[Tab - 1].Game, seen);
         }
+        if (Tab > 0 && stage is not null)
+        {
+            stage.text = StageText(ItemCatalogue.Games[Tab - 1].Game);
+        }
+    }
+
+    /// <summary>Which stage a game's rounds are at for the child shown.</summary>
+    private string StageText(string game)
+    {
+        if (!Children.Family.IsOpen)
+        {
+            return "";
+        }
+        var family = Children.Family.Current;
+        var whose = child ?? family.Playing;
+        if (!family.ChoiceOf(whose, Access.ParentChoices.GrowRounds))
+        {
+            return "Rounds that grow: off (every round as usual)";
+        }
+        var stages = Games.GrowingRounds.StagesOf(game);
+        if (stages.Count == 0)
+        {
+            return "Rounds that grow: this game always shows its two sizes";
+        }
+        int at = Games.GrowingRounds.StageIndex(family.StoreOf(whose), game);
+        var s = stages[at];
+        string cards = s.Cards switch { 2 => "two cards", 3 => "three cards", _ => "four cards" };
+        string range = s.InPlay > 0 ? ", the first " + s.InPlay + " numbers of each set (1 to " + s.InPlay + ")" : at == stages.Count - 1 ? ", as usual" : "";
+        return "Rounds that grow: stage " + (at + 1) + " of " + stages.Count + ", " + cards + range;
     }
 
     /// <summary>The items most often wrong at the first tap, most first; ties go to the lower share right.</summary>
@@ -126,7 +183,7 @@ public sealed class ProgressPage : Component
             return;
         }
         player.clip = App.Current.Assets.LoadClip(ItemCatalogue.ClipOf(key));
-        player.Play();
+        Audio.MusicDuck.Say(player);
     }
 
     public void AskForget() => forgetPanel?.SetActive(true);

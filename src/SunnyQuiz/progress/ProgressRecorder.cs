@@ -85,8 +85,11 @@ public sealed class ProgressRecorder : Component
         var item = AskedItem(g);
         if (item is not null)
         {
-            ProgressKeeper.Current.Book.Add(new RoundRecord(ProgressKeeper.Today, game, Math.Clamp(variant, 1, 3), item, taps == 1, taps));
+            int v = Math.Clamp(variant, 1, 3);
+            ProgressKeeper.Current.Book.Add(new RoundRecord(ProgressKeeper.Today, game, v, item, taps == 1, taps));
             dirty = true;
+            // rounds that grow look at the book with this round in it
+            g.growth?.Record(game, v, taps == 1, g.PicturesInUse.Take(g.AskedFrom).Select(p => p.name).ToList());
         }
         game = null; // one right answer a round
     }

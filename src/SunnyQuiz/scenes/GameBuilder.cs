@@ -11,7 +11,7 @@ namespace SunnyQuiz.Scenes;
 /// </summary>
 public static class GameBuilder
 {
-    public static void Build(IReadOnlyList<GameObject> panels, GameObject board, bool colorPatterns = false)
+    public static void Build(IReadOnlyList<GameObject> panels, GameObject board, bool colorPatterns = false, GrowingRounds? growth = null)
     {
         var color = Add<ColorGame>("ColorGame", panels[0], board, 4);
         // for every eye: the same colours, each also carrying its own pattern
@@ -36,6 +36,15 @@ public static class GameBuilder
         number.ColorSprite = PictureSets.Load("numbers1");
         number.ColorSprite2 = PictureSets.Load("numbers2");
         number.ColorSprite3 = PictureSets.Load("numbers3");
+
+        foreach (QuizGame game in new QuizGame[] { color, letters, different, shapes, size, number })
+        {
+            game.growth = growth;
+            if (game.btn.Length == 4)
+            {
+                game.cardPlaces = QuizLayout.CardPlaces;
+            }
+        }
     }
 
     private static T Add<T>(string name, GameObject panel, GameObject board, int buttons) where T : QuizGame, new()

@@ -15,10 +15,15 @@ public static class GatePanel
     public static ParentLock Build(GateSettings gate)
     {
         var holder = new GameObject("ParentGate");
-        holder.AddComponent(new SoundPlayer { clip = App.Current.Assets.LoadClip("audio/fx/pop"), volume = SoundObjects.EffectVolume });
+        Audio.SoundLevels.AsEffect(holder.AddComponent(new SoundPlayer { clip = App.Current.Assets.LoadClip("audio/fx/pop"), volume = SoundObjects.EffectVolume }));
         var panelSize = new Vector2(10.4f, 8.6f);
         var panel = Popup.Make("GatePanel", panelSize, "For grown-ups", Order);
-        var p = panel.transform;
+        // the entry, and in its place while the gate waits after wrong guesses a ring that fills
+        var entry = Ui.Object("GateEntry", Vector2.Zero, panel.transform);
+        var p = entry.transform;
+        var wait = Ui.Object("GateWait", new Vector2(0, 0.1f), panel.transform);
+        var ring = wait.AddComponent(new WaitRing { radius = 1.6f, sortingOrder = Order + 3 });
+        wait.SetActive(false);
         Ui.Label("GateHint", new Vector2(0, 2.75f), "Please type your year of birth", 0.42f, Order + 3, Palette.Ink, p);
         var field = Ui.Object("YearInput", new Vector2(-0.9f, 1.75f), p);
         var input = field.AddComponent(new TextInput { size = new Vector2(4.2f, 1.1f), height = 0.7f, characterLimit = 8, sortingOrder = Order + 3 });
@@ -30,6 +35,8 @@ public static class GatePanel
             oldestYear = gate.oldestYear,
             validYear = gate.validYear,
             AndroidParentGate = gate.AndroidParentGate,
+            entry = entry,
+            waitSign = ring,
         });
 
         var key = new Vector2(1.3f, 0.98f);
@@ -46,6 +53,7 @@ public static class GatePanel
         Ui.Label("KeyDeleteText", delAt + new Vector2(0, 0.05f), "Del", 0.42f, Order + 4, Palette.Ink, del.transform);
         Popup.TextButton("GateConfirm", new Vector2(2.75f, -1.2f), new Vector2(2.6f, 2.2f), "OK", Palette.Leaf, lockComponent.checkYearBirth, Order + 3, p, 0.7f);
         Popup.Close("GateClose", panel, panelSize, lockComponent.closeTapped, Order + 3);
+        Popup.AboveBanner(panel);
         return lockComponent;
     }
 }

@@ -27,6 +27,9 @@ public static class LevelScreenScene
         var buttons = new GameObject("LevelButtons");
         var ui = buttons.AddComponent<UIButtonScenes>();
         var touch = buttons.AddComponent<TouchChangeScene>();
+        WhoIsPlayingScene.Corner(ui);
+        // just after "Who is playing?", the second tap of a double tap on a picture starts no level
+        double guard = Children.WhoIsPlaying.TakeJustChosen() ? App.Current.time + AnswerCard.DoubleTapGuardSeconds : double.NegativeInfinity;
         for (int level = 0; level < 12; level++)
         {
             int col = level % 4;
@@ -34,12 +37,13 @@ public static class LevelScreenScene
             var at = new Vector2((col - 1.5f) * PitchX, TopRowY - row * PitchY);
             int bound = level;
             Action tap = level < 6 ? () => ui.gameSelect(bound) : () => touch.gameSelect(bound);
-            Ui.Button("Level" + level, at, new Vector2(Tile, Tile), "pictures/levels/Level" + level, tap, 10, Palette.Tiles[level % Palette.Tiles.Length]);
+            var tile = Ui.Button("Level" + level, at, new Vector2(Tile, Tile), "pictures/levels/Level" + level, tap, 10, Palette.Tiles[level % Palette.Tiles.Length]);
+            tile.GetComponent<Engine.Input.Button>()!.ignorePressesBefore = guard;
         }
 
         new GameObject("NetWorkCheck").AddComponent(new Ads.NetWorkCheck { probeUrl = settings.Ads.probeUrl });
         SettingsPanels.Build(settings);
-        PromoPanel.Build(settings.Promo);
+        PromoPanel.Build(settings.Promo, settings.Parent.kiosk);
         RatePanel.Build();
         GatePanel.Build(settings.Gate);
         AccessObjects.Build(settings.Access);

@@ -10,28 +10,43 @@ namespace SunnyQuiz.Scenes;
 public static class ParentPanel
 {
     public const int Order = 150;
-    public const float ColumnX = 2.85f;
-    public const float ButtonWidth = 5.3f;
-    public const float BottomRowY = -3.0f;
+    public const float ColumnX = 4.75f;
+    public const float ButtonWidth = 4.5f;
+    public const float BottomRowY = -3.05f;
+    public const float FirstRowY = 1.8f;
+    public const float RowPitch = 0.95f;
+    public const float RowHeight = 0.8f;
 
     public static ParentOptions Build(GameSettings settings)
     {
-        var panelSize = new Vector2(12.4f, 8.2f);
+        var panelSize = new Vector2(15.2f, 8.7f);
         var panel = Popup.Make("ParentPanel", panelSize, "For parents", Order);
         var options = new GameObject("ParentOptions").AddComponent(new ParentOptions { panel = panel, settings = settings });
         var p = panel.transform;
-        string[] choices = { ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch, ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk, ParentChoices.IdlePrompt, ParentChoices.PractiseHard };
+        var progress = ProgressPanel.Build(options, p);
+        var children = ChildrenPanel.Build(progress);
+        string[] choices =
+        {
+            ParentChoices.VoiceVolume, ParentChoices.EffectsVolume, ParentChoices.MusicVolume,
+            ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch,
+            ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk,
+            ParentChoices.IdlePrompt, ParentChoices.PractiseHard, ParentChoices.GrowRounds,
+        };
+        Rgba[] fills = { Palette.Sky, Palette.Meadow };
         for (int i = 0; i < choices.Length; i++)
         {
             string choice = choices[i];
-            // two columns clear of the frame, the first row under the close button, the last row
-            // left for the progress buttons
-            var at = new Vector2(i % 2 == 0 ? -ColumnX : ColumnX, 1.55f - i / 2 * 1.15f);
-            var b = Popup.TextButton("Parent" + choice.Split('.')[1], at, new Vector2(ButtonWidth, 0.95f), "", i % 2 == 0 ? Palette.Sky : Palette.Meadow, () => options.Toggle(choice), Order + 3, p);
+            var b = Popup.TextButton("Parent" + choice.Split('.')[1], Place(i), new Vector2(ButtonWidth, RowHeight), "", fills[(i + i / 3) % 2], () => options.Toggle(choice), Order + 3, p);
             options.labels[choice] = b.transform.Children[0].gameObject.GetComponent<TextLabel>()!;
         }
+        Popup.TextButton("ParentChildren", Place(choices.Length), new Vector2(ButtonWidth, RowHeight), "Children", Palette.Sun, () => Popup.Pop(options, children.Open), Order + 3, p);
+        options.playing = Ui.Image("ParentPlaying", new Vector2(-4.9f, 3.25f), new Vector2(1.1f, 1.1f), null, Order + 3, Rgba.Clear, p).GetComponent<Picture>();
         Popup.Close("ParentClose", panel, panelSize, options.Close, Order + 3);
-        ProgressPanel.Build(options, p);
+        Popup.AboveBanner(panel);
         return options;
     }
+
+    /// <summary>Three columns clear of the frame, the first row under the close button, the last row
+    /// left for the progress buttons.</summary>
+    private static Vector2 Place(int i) => new((i % 3 - 1) * ColumnX, FirstRowY - i / 3 * RowPitch);
 }

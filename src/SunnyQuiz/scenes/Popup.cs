@@ -26,13 +26,39 @@ public static class Popup
         return root;
     }
 
+    /// <summary>How far a grown-up's page stands above the middle: its centre is that of the play
+    /// area above the banner strip, so a page up to <see cref="ClearOfBannerHeight"/> high is never
+    /// under the banner (which lies along the window's bottom edge, never higher).</summary>
+    public const float Lift = Platform.Ads.AdScreen.BannerHeight / 2f;
+
+    /// <summary>The tallest page that stays clear of the banner, with a margin.</summary>
+    public const float ClearOfBannerHeight = Camera.WorldHeight - Platform.Ads.AdScreen.BannerHeight - 0.1f;
+
+    /// <summary>Moves a built page up by <see cref="Lift"/>; its dimmer still covers the whole view.</summary>
+    public static void AboveBanner(GameObject popup)
+    {
+        popup.transform.position += new Vector3(0, Lift, 0);
+        popup.transform.Children[0].position = Vector3.Zero;
+    }
+
     /// <summary>A wide text button on a panel.</summary>
-    public static GameObject TextButton(string name, Vector2 at, Vector2 size, string text, Rgba fill, Action onTap, int order, Transform parent, float textHeight = 0.42f)
+    public static GameObject TextButton(string name, Vector2 at, Vector2 size, string text, Rgba fill, Action onTap, int order, Transform? parent, float textHeight = 0.42f)
     {
         var b = Ui.Button(name, at, size, null, onTap, order, fill, parent);
         b.GetComponent<Picture>()!.cornerRadius = 0.35f;
         Ui.Label(name + "Text", at, text, textHeight, order + 1, Palette.Ink, b.transform, maxWidth: size.X - 0.3f);
         return b;
+    }
+
+    /// <summary>The title label of a popup made by <see cref="Make"/>.</summary>
+    public static TextLabel? Title(GameObject popup)
+        => popup.transform.Children.FirstOrDefault(c => c.gameObject.name == popup.name + "Title")?.gameObject.GetComponent<TextLabel>();
+
+    /// <summary>A panel button's tap: the pop, then what it does.</summary>
+    public static void Pop(Component sender, Action then)
+    {
+        Messaging.Messages.Send(sender, Messaging.Msg.PopButton, 1);
+        then();
     }
 
     /// <summary>The drawn frame of a panel and a margin: what lies inside a panel stays this far in from its size.</summary>

@@ -20,26 +20,29 @@ public static class ProgressPanel
     {
         var page = BuildPage();
         var size = new Vector2(ParentPanel.ButtonWidth, 0.85f);
-        Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "What Sunny saw", Palette.Sun, () => Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
-        Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "Forget the progress", Palette.Coral, () => Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
+        Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "What Sunny saw", Palette.Sun, () => Popup.Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
+        Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "Forget the progress", Palette.Coral, () => Popup.Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
         return page;
     }
 
     private static ProgressPage BuildPage()
     {
-        var panelSize = new Vector2(17.2f, 9.7f);
+        var panelSize = new Vector2(17.2f, Popup.ClearOfBannerHeight);
         var panel = Popup.Make("ProgressPanel", panelSize, "What Sunny saw", Order);
         var p = panel.transform;
         var holder = new GameObject("ProgressPage");
-        holder.AddComponent<SoundPlayer>();
+        Audio.SoundLevels.AsVoice(holder.AddComponent<SoundPlayer>());
         var page = holder.AddComponent(new ProgressPage { panel = panel, tabColour = Palette.Sky, chosenTabColour = Palette.Sun });
-        Popup.Close("ProgressClose", panel, panelSize, () => Pop(page, page.Close), Order + 3);
+        Popup.Close("ProgressClose", panel, panelSize, () => Popup.Pop(page, page.Close), Order + 3);
+        page.title = Popup.Title(panel);
 
         string[] titles = new[] { "Two weeks" }.Concat(ItemCatalogue.Games.Select(g => g.Title)).ToArray();
         for (int i = 0; i < titles.Length; i++)
         {
             int tab = i;
-            var b = Popup.TextButton("ProgressTab" + i, new Vector2((i - 3) * 2.3f, 2.95f), new Vector2(2.15f, 0.95f), titles[i], Palette.Sky, () => Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
+            // a row from the left edge that stops short of the close button
+            float left = -panelSize.X / 2f + Popup.Frame + 0.1f;
+            var b = Popup.TextButton("ProgressTab" + i, new Vector2(left + 0.975f + i * 2.05f, 2.75f), new Vector2(1.95f, 0.8f), titles[i], Palette.Sky, () => Popup.Pop(page, () => page.ShowTab(tab)), Order + 3, p, 0.36f);
             page.tabs.Add(b.GetComponent<Picture>()!);
         }
 
@@ -47,15 +50,15 @@ public static class ProgressPanel
         var overview = Ui.Object("ProgressOverview", Vector2.Zero, p);
         var o = overview.transform;
         page.overview = overview;
-        page.summary = Ui.Label("ProgressSummary", new Vector2(-3.0f, 1.95f), "", 0.4f, Order + 3, Palette.Ink, o, maxWidth: 9.4f);
-        page.bars = Ui.Object("ProgressBars", new Vector2(-3.0f, -1.3f), o).AddComponent(new DayBars { area = new Vector2(9.6f, 5.6f), sortingOrder = Order + 3 });
-        Ui.Label("MissedTitle", new Vector2(5.2f, 1.95f), "Missed most often", 0.4f, Order + 3, Palette.Ink, o);
-        page.nothingMissed = Ui.Label("NothingMissed", new Vector2(5.2f, 0.85f), "Nothing missed yet", 0.36f, Order + 3, Palette.Ink.WithAlpha(0.7f), o);
+        page.summary = Ui.Label("ProgressSummary", new Vector2(-3.0f, 1.7f), "", 0.4f, Order + 3, Palette.Ink, o, maxWidth: 9.4f);
+        page.bars = Ui.Object("ProgressBars", new Vector2(-3.0f, -1.35f), o).AddComponent(new DayBars { area = new Vector2(9.6f, 5.0f), sortingOrder = Order + 3 });
+        Ui.Label("MissedTitle", new Vector2(5.2f, 1.7f), "Missed most often", 0.4f, Order + 3, Palette.Ink, o);
+        page.nothingMissed = Ui.Label("NothingMissed", new Vector2(5.2f, 0.6f), "Nothing missed yet", 0.36f, Order + 3, Palette.Ink.WithAlpha(0.7f), o);
         for (int i = 0; i < 3; i++)
         {
             int row = i;
-            float y = 0.85f - i * 1.8f;
-            var root = Ui.Image("Missed" + i, new Vector2(5.2f, y), new Vector2(5.8f, 1.6f), null, Order + 2, Palette.Meadow.WithAlpha(0.6f), o, 0.3f);
+            float y = 0.6f - i * 1.6f;
+            var root = Ui.Image("Missed" + i, new Vector2(5.2f, y), new Vector2(5.8f, 1.45f), null, Order + 2, Palette.Meadow.WithAlpha(0.6f), o, 0.3f);
             var picture = Ui.Image("Missed" + i + "Picture", new Vector2(3.1f, y), new Vector2(1.3f, 1.3f), null, Order + 3, Rgba.Clear, root.transform, 0.25f).GetComponent<Picture>()!;
             var word = Ui.Label("Missed" + i + "Word", new Vector2(4.0f, y + 0.3f), "", 0.42f, Order + 3, Palette.Ink, root.transform, maxWidth: 2.5f);
             word.align = TextAlign.Left;
@@ -69,7 +72,9 @@ public static class ProgressPanel
         // a game's tiles and what their colours say
         var tilesPage = Ui.Object("ProgressTiles", Vector2.Zero, p);
         page.tilesPage = tilesPage;
-        page.tiles = Ui.Object("ProgressTileGrid", new Vector2(0, -0.8f), tilesPage.transform).AddComponent(new ItemTiles
+        // the game's stage between the tabs and the tiles
+        page.stage = Ui.Label("ProgressStage", new Vector2(0, 2.1f), "", 0.32f, Order + 3, Palette.Ink, tilesPage.transform, maxWidth: 15.8f);
+        page.tiles = Ui.Object("ProgressTileGrid", new Vector2(0, -0.72f), tilesPage.transform).AddComponent(new ItemTiles
         {
             area = new Vector2(15.8f, 5.3f),
             star = Ui.Sprite("pictures/ui/star-filled"),
@@ -79,16 +84,17 @@ public static class ProgressPanel
         for (int i = 0; i < legend.Length; i++)
         {
             float x = -5.0f + i * 4.2f;
-            Ui.Image("Legend" + i, new Vector2(x - 1.1f, -4.0f), new Vector2(0.5f, 0.5f), null, Order + 3, legend[i].Colour, tilesPage.transform, 0.1f);
-            var label = Ui.Label("Legend" + i + "Text", new Vector2(x - 0.7f, -4.0f), legend[i].Text, 0.34f, Order + 3, Palette.Ink, tilesPage.transform);
+            Ui.Image("Legend" + i, new Vector2(x - 1.1f, -3.72f), new Vector2(0.5f, 0.5f), null, Order + 3, legend[i].Colour, tilesPage.transform, 0.1f);
+            var label = Ui.Label("Legend" + i + "Text", new Vector2(x - 0.7f, -3.72f), legend[i].Text, 0.34f, Order + 3, Palette.Ink, tilesPage.transform);
             label.align = TextAlign.Left;
         }
         if (Ui.Sprite("pictures/ui/star-filled") is { } star)
         {
-            Ui.Object("LegendStar", new Vector2(-5.0f + 2 * 4.2f - 0.95f, -3.85f), tilesPage.transform).AddComponent(new Picture { sprite = star, size = new Vector2(0.3f, 0.3f), sortingOrder = Order + 4 });
+            Ui.Object("LegendStar", new Vector2(-5.0f + 2 * 4.2f - 0.95f, -3.57f), tilesPage.transform).AddComponent(new Picture { sprite = star, size = new Vector2(0.3f, 0.3f), sortingOrder = Order + 4 });
         }
 
         page.forgetPanel = BuildForget(page);
+        Popup.AboveBanner(panel);
         return page;
     }
 
@@ -98,14 +104,9 @@ public static class ProgressPanel
         var f = panel.transform;
         Ui.Label("ForgetText", new Vector2(0, 0.75f), "Every answered round kept on this computer is deleted.", 0.36f, ForgetOrder + 3, Palette.Ink, f, maxWidth: 9.4f);
         Ui.Label("ForgetText2", new Vector2(0, 0.2f), "This cannot be undone.", 0.36f, ForgetOrder + 3, Palette.Ink, f);
-        Popup.TextButton("ForgetKeep", new Vector2(-2.4f, -1.3f), new Vector2(4.0f, 1.3f), "Keep it", Palette.Meadow, () => Pop(page, page.KeepIt), ForgetOrder + 3, f);
-        Popup.TextButton("ForgetConfirm", new Vector2(2.4f, -1.3f), new Vector2(4.0f, 1.3f), "Forget it", Palette.Coral, () => Pop(page, page.ForgetNow), ForgetOrder + 3, f);
+        Popup.TextButton("ForgetKeep", new Vector2(-2.4f, -1.3f), new Vector2(4.0f, 1.3f), "Keep it", Palette.Meadow, () => Popup.Pop(page, page.KeepIt), ForgetOrder + 3, f);
+        Popup.TextButton("ForgetConfirm", new Vector2(2.4f, -1.3f), new Vector2(4.0f, 1.3f), "Forget it", Palette.Coral, () => Popup.Pop(page, page.ForgetNow), ForgetOrder + 3, f);
+        Popup.AboveBanner(panel);
         return panel;
-    }
-
-    private static void Pop(Component sender, Action then)
-    {
-        Messages.Send(sender, Msg.PopButton, 1);
-        then();
     }
 }

@@ -15,10 +15,16 @@ public static class PromoPanel
 {
     public const int Order = 250;
 
-    public static CanvasCrossPromo Build(PromoSettings settings)
+    /// <summary>The way in: small, plain and in the corner, so a child's tap seldom finds it and
+    /// nothing on it invites one (no mascot, no colour).</summary>
+    public static readonly Vector2 ButtonSize = new(2.3f, 0.62f);
+    public static readonly Vector2 ButtonAt = new(-Camera.WorldWidth / 2f + 0.2f + ButtonSize.X / 2f, Camera.WorldHeight / 2f - 0.15f - ButtonSize.Y / 2f);
+
+    /// <param name="kiosk">Kiosk play shows no way to the maker's other games.</param>
+    public static CanvasCrossPromo Build(PromoSettings settings, bool kiosk = false)
     {
         var canvas = Ui.Object("CrossPromoCanvas", Vector2.Zero);
-        var promo = new GameObject("CanvasCrossPromo").AddComponent(new CanvasCrossPromo { url = settings.url, AppID = settings.AppID, OnGplay = settings.OnGplay, CrossPromoCanvas = canvas });
+        var promo = new GameObject("CanvasCrossPromo").AddComponent(new CanvasCrossPromo { url = settings.url, AppID = settings.AppID, OnGplay = settings.OnGplay && !kiosk, CrossPromoCanvas = canvas });
         var c = canvas.transform;
 
         Picture Place(string name, Vector2 at, Vector2 size, int order, Action? tap = null)
@@ -62,7 +68,8 @@ public static class PromoPanel
         // the gate opens over the panel: then only the gate shows a close button
         canvas.AddComponent(new Settings.PopupLayer { closeButton = promo.closebtn.gameObject, order = Order });
 
-        var ready = Ui.Button("CrossPromoButton", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), "pictures/mascot/sunny-happy", promo.startShowing, 20, Palette.Sun);
+        var ready = Popup.TextButton("CrossPromoButton", ButtonAt, ButtonSize, "More games", Palette.Cream.WithAlpha(0.8f), promo.startShowing, 20, null, 0.3f);
+        ready.GetComponent<Picture>()!.cornerRadius = 0.2f;
         ready.SetActive(false);
         promo.btnReady = ready;
         return promo;

@@ -10,6 +10,25 @@ public static class QuizLayout
     public const float AnswerY = -1.0f;
     public static readonly float[] AnswerX = { -5.1f, -1.7f, 1.7f, 5.1f };
 
+    /// <summary>While rounds grow: two or three cards, bigger, centred and well apart. A right answer
+    /// still grows to twice the four-card size, so it ends below the question line.</summary>
+    public const float ThreeAnswer = 3.3f;
+    public static readonly float[] ThreeX = { -4.4f, 0f, 4.4f };
+    public const float TwoAnswer = 3.5f;
+    public static readonly float[] TwoX = { -2.6f, 2.6f };
+
+    /// <summary>Where a round of that many cards puts them, and their scale against <see cref="Answer"/>.</summary>
+    public static (Vector3 At, float Scale)[] CardPlaces(int cards)
+    {
+        var (xs, size) = cards switch
+        {
+            2 => (TwoX, TwoAnswer),
+            3 => (ThreeX, ThreeAnswer),
+            _ => (AnswerX, Answer),
+        };
+        return xs.Select(x => (new Vector3(x, AnswerY, 0), size / Answer)).ToArray();
+    }
+
     /// <summary>The size game lays its two sizes out side by side, bottoms level.</summary>
     public const float SmallAnswer = 2.0f;
     public const float BigAnswer = 3.8f;

@@ -58,7 +58,11 @@ public static class QuizScene
         {
             panels.Add(Ui.Object(name, Vector2.Zero));
         }
-        GameBuilder.Build(panels, board, settings.Parent.colorPatterns);
+        // rounds that grow with the child playing, a parent's choice for that child
+        var growth = settings.Parent.growRounds
+            ? new GrowingRounds(Children.Family.Current.Store, () => Progress.ProgressKeeper.Current.Book, App.Current.Log.Write)
+            : null;
+        GameBuilder.Build(panels, board, settings.Parent.colorPatterns, growth);
         foreach (var panel in panels)
         {
             panel.SetActive(false);

@@ -55,8 +55,7 @@ public static class SettingsPanels
         if (settings.Parent.kiosk)
         {
             // one for the whole run: the level screen is built again at every return
-            var kiosk = GameObject.Find("KioskExit")?.GetComponent<Access.KioskExit>() ?? new GameObject("KioskExit").AddComponent<Access.KioskExit>();
-            kiosk.gameObject.DontDestroyOnLoad();
+            var kiosk = Access.KioskExit.Hold();
             Popup.TextButton("KioskLeave", new Vector2(xs[2], grownUpsY), grownUps, "Leave the game", Palette.Coral, () =>
             {
                 Messages.Send(controller, Msg.PopButton, 1);
@@ -83,6 +82,8 @@ public static class SettingsPanels
         // the dimmed area goes back too, like the Back button
         credits.transform.Children[0].gameObject.AddComponent(new Flow.TapArea { onTap = () => Tap("closeCredits") });
 
+        Popup.AboveBanner(panel);
+        Popup.AboveBanner(credits);
         controller.settingObj = panel;
         controller.creditObj = credits;
         controller.musicText = musicText.gameObject;

@@ -22,23 +22,24 @@ public static class SoundObjects
         var music = new GameObject("MusicManager");
         music.AddComponent(new SoundPlayer { clip = assets.LoadClip("audio/music/loop", stream: true), loop = true, volume = 1f });
         music.AddComponent<MusicManager>();
+        music.AddComponent<MusicDuck>();
 
         var pop = new GameObject("AudioManager");
-        pop.AddComponent(new SoundPlayer { clip = assets.LoadClip("audio/fx/pop"), volume = EffectVolume });
+        SoundLevels.AsEffect(pop.AddComponent(new SoundPlayer { clip = assets.LoadClip("audio/fx/pop"), volume = EffectVolume }));
         pop.AddComponent<AudioManager>();
     }
 
     public static void Effects()
     {
         var fx = new GameObject("AudioFx");
-        fx.AddComponent(new SoundPlayer { volume = EffectVolume });
+        SoundLevels.AsEffect(fx.AddComponent(new SoundPlayer { volume = EffectVolume }));
         fx.AddComponent<AudioFx>();
     }
 
     public static void Voice()
     {
         var voice = new GameObject("QuestionAudio");
-        voice.AddComponent(new SoundPlayer { volume = VoiceVolume });
+        SoundLevels.AsVoice(voice.AddComponent(new SoundPlayer { volume = VoiceVolume }));
         voice.AddComponent<QuestionAudioManager>();
     }
 }

@@ -51,7 +51,7 @@ public static class StickerScene
         tray.AddComponent(new BoxCollider { size = new Vector2(8.3f, 2.25f) });
         tray.AddComponent(new TapArea()); // a tap on the tray between the choices places nothing
         var hint = new GameObject("StickerHint");
-        hint.AddComponent<Engine.Audio.SoundPlayer>();
+        Audio.SoundLevels.AsVoice(hint.AddComponent<Engine.Audio.SoundPlayer>());
         hint.AddComponent(new StickerHint { hand = Ui.Sprite("pictures/ui/hand"), stickerSize = StickerSize, idlePrompt = settings.Parent.idlePrompt });
 
         StickerController? board = null;

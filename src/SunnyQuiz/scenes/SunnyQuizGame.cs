@@ -6,9 +6,17 @@ namespace SunnyQuiz.Scenes;
 /// <summary>Registers the game's scenes with a new app and opens the first one.</summary>
 public static class SunnyQuizGame
 {
-    public static void Boot(App app, GameSettings settings)
+    /// <summary>Null, or why the child asked for cannot play (the family is full).</summary>
+    public static string? Boot(App app, GameSettings settings, string? child = null)
     {
+        // the family first: a data folder from before there were children becomes the first child's
+        var family = Children.Family.Open(app, settings);
+        if (child is not null && family.ChooseNamed(child) is { } refused)
+        {
+            return refused;
+        }
         Access.ParentChoices.Apply(settings, app.Settings);
+        Audio.SoundLevels.Set(settings.Parent.voiceVolume, settings.Parent.effectsVolume, settings.Parent.musicVolume);
         if (settings.Parent.ownVoice && app.DataFolder is not null)
         {
             app.Assets.VoiceFolder = Path.Combine(app.DataFolder, "voice");
@@ -22,8 +30,11 @@ public static class SunnyQuizGame
         app.Scenes.Register(SceneNames.GameScene, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings));
-        // the sticker book opens with the game: an earlier version's board is moved into pages once, here
+        app.Scenes.Register(SceneNames.WhoIsPlaying, s => WhoIsPlayingScene.Build(s, settings));
+        // the playing child's sticker book opens with the game: a board still in their settings is moved into pages once, here
         _ = Stickers.StickerBook.Current;
-        app.Scenes.LoadNow(SceneNames.LevelScreen);
+        // with two children or more the game asks who is playing, unless a start said so
+        app.Scenes.LoadNow(child is null && family.Children.Count > 1 ? SceneNames.WhoIsPlaying : SceneNames.LevelScreen);
+        return null;
     }
 }

@@ -12,9 +12,33 @@ namespace SunnyQuiz.Settings;
 /// <summary>
 /// The parental gate: every page outside the app waits for a typed year of birth inside a fixed
 /// window. An accepted year routes the request to its reply; a rejected one shakes the panel shut.
+/// After three wrong entries in a row it takes no entry for <see cref="WaitSeconds"/> (and again
+/// after each further wrong one), showing a ring that fills: guessing "19.." takes hours, not seconds.
 /// </summary>
 public sealed class ParentLock : Component
 {
+    public const int WrongBeforeWait = 3;
+    public const float WaitSeconds = 30f;
+
+    // for the whole run: a child cannot start the count over by leaving the screen
+    private static int wrongInARow;
+    private static double waitUntil = double.NegativeInfinity;
+
+    static ParentLock()
+    {
+        App.StaticsReset += () =>
+        {
+            wrongInARow = 0;
+            waitUntil = double.NegativeInfinity;
+        };
+    }
+
+    /// <summary>The year field, the number pad and the confirm button; hidden while the gate waits.</summary>
+    public GameObject? entry;
+
+    /// <summary>What the panel shows instead while the gate waits.</summary>
+    public WaitRing? waitSign;
+
     public GameObject? popUpPanel;
     public TextInput? textInput;
     public int oldestYear;
@@ -41,6 +65,11 @@ public sealed class ParentLock : Component
     };
 
     public bool IsOpen => popUpPanel is { activeSelf: true };
+
+    /// <summary>Whether the gate is waiting before it takes the next entry.</summary>
+    public static bool Waiting => App.Current.time < waitUntil;
+
+    public static int WrongInARow => wrongInARow;
 
     protected override void OnEnable()
     {
@@ -69,6 +98,7 @@ public sealed class ParentLock : Component
         {
             return;
         }
+        ShowWait();
         var input = App.Current.Input;
         if (input.WasPressed(Key.Enter))
         {
@@ -90,7 +120,11 @@ public sealed class ParentLock : Component
         if (AndroidParentGate)
         {
             popUpPanel?.SetActive(true);
-            textInput?.Focus();
+            ShowWait();
+            if (!Waiting)
+            {
+                textInput?.Focus();
+            }
         }
         else
         {
@@ -104,10 +138,19 @@ public sealed class ParentLock : Component
     /// optional sign, optional white space around), inside the window, both ends included.</summary>
     public void checkYearBirth()
     {
+        if (Waiting)
+        {
+            return; // not taken: the ring shows the wait
+        }
         string t = textInput?.text ?? "";
         var verdict = Judge(t, oldestYear, validYear);
         if (verdict != YearVerdict.Accepted)
         {
+            if (++wrongInARow >= WrongBeforeWait)
+            {
+                waitUntil = App.Current.time + WaitSeconds;
+                Diag.Log("gate: " + wrongInARow + " wrong in a row, waiting " + WaitSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            }
             Messages.Send(this, Msg.OnShakeParent, 0);
             if (verdict == YearVerdict.OutsideWindow)
             {
@@ -115,10 +158,30 @@ public sealed class ParentLock : Component
             }
             return;
         }
+        wrongInARow = 0;
         parentGateApproved();
         if (textInput is not null)
         {
             textInput.text = "";
+        }
+    }
+
+    /// <summary>The entry, or while the gate waits the ring filling towards the end of the wait.</summary>
+    private void ShowWait()
+    {
+        bool waiting = Waiting;
+        if (entry is not null && entry.activeSelf == waiting)
+        {
+            entry.SetActive(!waiting);
+            if (!waiting)
+            {
+                textInput?.Focus();
+            }
+        }
+        if (waitSign is not null)
+        {
+            waitSign.gameObject.SetActive(waiting);
+            waitSign.progress = waiting ? 1f - (float)((waitUntil - App.Current.time) / WaitSeconds) : 1f;
         }
     }
 

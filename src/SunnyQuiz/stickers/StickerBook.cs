@@ -9,15 +9,15 @@ using SunnyQuiz.Engine.Storage;
 namespace SunnyQuiz.Stickers;
 
 /// <summary>
-/// The sticker board kept as a book of pages: the folder "stickers" in the data folder holds one
+/// A child's sticker board kept as a book of pages: the folder "stickers" in the child's folder holds one
 /// small file a page ("page-1.json", "page-2.json", …), each a JSON object of its stickers in the
 /// stored keys ("savedStickerListNumber" n, "savedSticker" n "x"/"y"/"z"), n counting on across
 /// pages. A page holds <see cref="PageSize"/> stickers; the last page with room is the one the
 /// child sticks on. Opening the board reads the folder's names and one page; placing a sticker
 /// rewrites that one page (a few kilobytes), atomically, on a pool thread: however many stickers
 /// the child has, a visit costs the same, and a crash loses at most the sticker being written.
-/// A board still in the settings store (as earlier versions kept it) is moved into pages once, at
-/// the first start: the pages are written and put on the disk before the old keys are removed, so
+/// A board still in the child's settings store (as earlier versions kept it) is moved into pages
+/// once, when the book is first opened: the pages are written and put on the disk before the old keys are removed, so
 /// a kill at any moment leaves every sticker in one place or both, and a second try skips the
 /// stickers already moved.
 /// </summary>
@@ -35,7 +35,8 @@ public sealed class StickerBook
 
     private static StickerBook? current;
 
-    private readonly string? folder;
+    private readonly string? home, folder;
+    private readonly SettingsStore store;
     private readonly Action<string> log;
     private readonly Action<Action> post;
     private readonly SortedSet<int> pages = new();
@@ -53,8 +54,10 @@ public sealed class StickerBook
         App.StaticsReset += () => current = null;
     }
 
-    private StickerBook(string? dataFolder, Action<string> log, Action<Action> post, Func<Func<Task<bool>>, Task<bool>> run)
+    private StickerBook(string? dataFolder, SettingsStore store, Action<string> log, Action<Action> post, Func<Func<Task<bool>>, Task<bool>> run)
     {
+        home = dataFolder;
+        this.store = store;
         this.log = log;
         this.post = post;
         this.run = run;
@@ -66,19 +69,40 @@ public sealed class StickerBook
         }
     }
 
-    /// <summary>The running app's board, opened (and moved out of the settings store) at first use.</summary>
+    /// <summary>The board of the child playing (of the data folder, with no family open): opened,
+    /// and moved out of that child's settings store, at first use; another child's book when the
+    /// playing child changes.</summary>
     public static StickerBook Current
     {
         get
         {
-            if (current is null)
+            var app = App.Current;
+            var (home, store) = Children.Family.IsOpen
+                ? (Children.Family.Current.FolderOf(Children.Family.Current.Playing), Children.Family.Current.Store)
+                : (app.DataFolder, app.Settings);
+            if (current is null || !ReferenceEquals(current.store, store) || current.home != home)
             {
-                var app = App.Current;
-                current = new StickerBook(app.DataFolder, app.Log.Write, app.Post, work => app.Work.Run(work));
-                current.MoveFromSettings(app.Settings);
+                // a book left behind finishes its writes on the app's worker, which the end of the run waits for
+                current = new StickerBook(home, store, app.Log.Write, app.Post, work => app.Work.Run(work));
+                current.MoveFromSettings(store);
                 current.FindRoom();
             }
             return current;
+        }
+    }
+
+    /// <summary>Whether a folder (a child's) holds a page of stickers.</summary>
+    public static bool HasPages(string folder)
+    {
+        var pages = Path.Combine(folder, FolderName);
+        try
+        {
+            return StoredFile.KindOf(pages, followLinks: false) == StoredFile.Kind.Directory
+                && Directory.EnumerateFiles(pages, Prefix + "*" + Suffix).Any(f => PageOf(Path.GetFileName(f)) is not null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // not known to be empty
         }
     }
 
@@ -177,7 +201,8 @@ public sealed class StickerBook
     /// is made with the first page written.</summary>
     private void PrepareFolder(string path)
     {
-        var kind = StoredFile.KindOf(path);
+        // the pages are the folder's own: a link in its place is set aside as the link, never written through
+        var kind = StoredFile.KindOf(path, followLinks: false);
         if (kind == StoredFile.Kind.Missing)
         {
             return;

@@ -52,7 +52,7 @@ public sealed class StickerHint : Component
         if (voice is not null)
         {
             voice.clip = App.Current.Assets.LoadClip(Clip);
-            voice.Play();
+            Audio.MusicDuck.Say(voice);
         }
         quietSince = App.Current.time;
     }

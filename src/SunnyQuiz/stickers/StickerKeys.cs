@@ -12,4 +12,7 @@ public static class StickerKeys
     public static string Y(int n) => "savedSticker" + n + "y";
 
     public static string Z(int n) => "savedSticker" + n + "z";
+
+    /// <summary>Whether a key of the settings store belongs to the board.</summary>
+    public static bool IsBoard(string key) => key == Count || key.StartsWith("savedSticker", StringComparison.Ordinal);
 }

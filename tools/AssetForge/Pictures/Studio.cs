@@ -30,6 +30,7 @@ public sealed class Studio
             ["mascot"] = new MascotPainter(),
             ["fx"] = new FxPainter(),
             ["sticker"] = new StickerPainter(),
+            ["child"] = new ChildPainter(),
             ["promo"] = new PromoPainter(letters),
             ["promo-banner"] = new PromoBannerPainter(letters, manifest.Promo),
             ["app-icon"] = new AppIconPainter(),

@@ -6,8 +6,8 @@ using SunnyQuiz.Engine.Rendering;
 namespace SunnyQuiz.Platform.Ads;
 
 /// <summary>
-/// Where the stand-in networks show their ads: the banner strip along the bottom (below every
-/// answer button), and full-screen ads over everything that take all input and close with
+/// Where the stand-in networks show their ads: the banner strip along the window's bottom edge
+/// (below every answer button and every grown-up's page, whatever the window's shape), and full-screen ads over everything that take all input and close with
 /// "AdClose"; a video counts down before its close button appears. Survives scene changes.
 /// </summary>
 public sealed class AdScreen : Component
@@ -71,8 +71,7 @@ public sealed class AdScreen : Component
             banner = new GameObject("AdBanner");
             banner.DontDestroyOnLoad();
             banner.transform.SetParent(transform);
-            banner.transform.position = new Vector3(0, -Camera.WorldHeight / 2f + BannerHeight / 2f, 0);
-            banner.AddComponent(new Picture { size = new Vector2(Camera.WorldWidth, BannerHeight), sortingOrder = BannerOrder, preserveAspect = false, fill = Rgba.White });
+            banner.AddComponent(new Picture { size = new Vector2(Camera.WorldWidth, BannerHeight), sortingOrder = BannerOrder, preserveAspect = false, fill = Rgba.White, reachWindow = true });
         }
         var picture = banner.GetComponent<Picture>()!;
         Release(ref bannerTexture);
@@ -80,7 +79,11 @@ public sealed class AdScreen : Component
         picture.sprite = new Sprite("banner", bannerTexture);
         picture.fill = Rgba.Clear;
         banner.SetActive(true);
+        PlaceBanner();
     }
+
+    /// <summary>On the window's bottom edge: in a window taller than the play area that is below it.</summary>
+    private void PlaceBanner() => banner!.transform.position = new Vector3(0, App.Current.Camera.WindowBottom + BannerHeight / 2f, 0);
 
     public void HideBanner() => banner?.SetActive(false);
 
@@ -129,6 +132,10 @@ public sealed class AdScreen : Component
 
     protected override void Update()
     {
+        if (banner is { activeSelf: true })
+        {
+            PlaceBanner(); // the window may have changed shape
+        }
         if (shield is not null && App.Current.time >= shieldUntil)
         {
             GameObject.Destroy(shield);
