@@ -69,6 +69,28 @@ internal sealed record Board(int Count, SortedDictionary<int, (int Picture, doub
         return new Board(records.Count == 0 ? 0 : records.Keys.Max(), records);
     }
 
+    /// <summary>Every sticker a folder holds, wherever it lies in it: in the keys of its
+    /// settings.json (as earlier versions kept them, or a move under way) or on a page of its
+    /// "stickers" folder. A sticker in both places must be the same in both.</summary>
+    public static SortedDictionary<int, (int Picture, double X, double Y)> Anywhere(string folder)
+    {
+        var settings = Path.Combine(folder, "settings.json");
+        var all = File.Exists(settings) ? RecordsOf(JsonDocument.Parse(File.ReadAllText(settings)).RootElement) : new();
+        var pages = Path.Combine(folder, "stickers");
+        foreach (var f in Directory.Exists(pages) ? Directory.GetFiles(pages, "page-*.json") : Array.Empty<string>())
+        {
+            foreach (var (n, r) in RecordsOf(JsonDocument.Parse(File.ReadAllText(f)).RootElement))
+            {
+                if (all.TryGetValue(n, out var there))
+                {
+                    Assert.Equal(there, r);
+                }
+                all[n] = r;
+            }
+        }
+        return all;
+    }
+
     private static SortedDictionary<int, (int Picture, double X, double Y)> RecordsOf(JsonElement root)
     {
         var records = new SortedDictionary<int, (int, double, double)>();

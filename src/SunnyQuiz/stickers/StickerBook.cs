@@ -49,9 +49,15 @@ public sealed class StickerBook
     private bool failing;
     private bool keepAll; // pages that may not be on the disk stay in memory
 
+    private static readonly List<StickerBook> opened = new();
+
     static StickerBook()
     {
-        App.StaticsReset += () => current = null;
+        App.StaticsReset += () =>
+        {
+            current = null;
+            opened.Clear();
+        };
     }
 
     private StickerBook(string? dataFolder, SettingsStore store, Action<string> log, Action<Action> post, Func<Func<Task<bool>>, Task<bool>> run)
@@ -69,27 +75,42 @@ public sealed class StickerBook
         }
     }
 
-    /// <summary>The board of the child playing (of the data folder, with no family open): opened,
-    /// and moved out of that child's settings store, at first use; another child's book when the
-    /// playing child changes.</summary>
+    /// <summary>The board of the child playing (of the data folder, with no family open).</summary>
     public static StickerBook Current
     {
         get
         {
             var app = App.Current;
-            var (home, store) = Children.Family.IsOpen
-                ? (Children.Family.Current.FolderOf(Children.Family.Current.Playing), Children.Family.Current.Store)
-                : (app.DataFolder, app.Settings);
-            if (current is null || !ReferenceEquals(current.store, store) || current.home != home)
-            {
-                // a book left behind finishes its writes on the app's worker, which the end of the run waits for
-                current = new StickerBook(home, store, app.Log.Write, app.Post, work => app.Work.Run(work));
-                current.MoveFromSettings(store);
-                current.FindRoom();
-            }
-            return current;
+            return Children.Family.IsOpen
+                ? For(Children.Family.Current.FolderOf(Children.Family.Current.Playing), Children.Family.Current.Store)
+                : For(app.DataFolder, app.Settings);
         }
     }
+
+    /// <summary>The board kept in a folder (a child's), opened at first use, when a board still in
+    /// that folder's settings store is moved into pages. A book opened before stays open (a child
+    /// played earlier in the run); its writes finish on the app's worker, which the end of a run waits for.</summary>
+    public static StickerBook For(string? folder, SettingsStore store)
+    {
+        var app = App.Current;
+        if (current is { } c && ReferenceEquals(c.store, store) && c.home == folder)
+        {
+            return c;
+        }
+        var book = opened.Find(b => ReferenceEquals(b.store, store) && b.home == folder);
+        if (book is null)
+        {
+            book = new StickerBook(folder, store, app.Log.Write, app.Post, work => app.Work.Run(work));
+            book.MoveFromSettings(store);
+            book.FindRoom();
+            opened.Add(book);
+        }
+        current = book;
+        return book;
+    }
+
+    /// <summary>Whether a settings store still holds a board in the keys earlier versions used.</summary>
+    public static bool HasOldBoard(SettingsStore store) => store.Keys.Any(StickerKeys.IsBoard);
 
     /// <summary>Whether a folder (a child's) holds a page of stickers.</summary>
     public static bool HasPages(string folder)
