@@ -125,7 +125,7 @@ public class RealClickTests : IDisposable
         driver.AppendLine("sleep 0.5");
         driver.AppendLine("xdotool mousemove --window $w " + Pixel(1280, 720, 4.2f, 2.4f) + "; sleep 0.2"); // a spot on the board
         driver.AppendLine(Click(10));
-        driver.AppendLine("sleep 1.0");
+        driver.AppendLine("for i in $(seq 1 600); do grep -q 'sticker placed' '" + log + "' && break; sleep 0.05; done");
         driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
         var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
         Assert.True(code == 0, output);

@@ -67,6 +67,11 @@ public class StickerAccessTests : IDisposable
         var at = places[1].transform.position;
         Press(game, Key.Enter);
         Assert.Equal(at, second.transform.position);
+        // the placed sticker is the board's: no highlight lies over it, and the keys no longer reach it
+        Assert.Null(Play().Highlighted);
+        Assert.Null(GameObject.Find("StickerKey2"));
+        Press(game, Key.Right);
+        Assert.Equal("StickerKey1", Lit());
         var board = Saved();
         Assert.Equal(4, board.Count);
         var (picture, x, y) = board.Records[4];

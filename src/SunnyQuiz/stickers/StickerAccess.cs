@@ -97,6 +97,14 @@ public sealed class StickerAccess : Component
         {
             return;
         }
+        foreach (var (choice, key) in choices)
+        {
+            if (!choice.isChoice && key.gameObject.activeSelf)
+            {
+                // placed: the sticker is the board's now, and no highlight hides it there
+                key.gameObject.SetActive(false);
+            }
+        }
         var lit = keys?.Showing == true ? keys.Highlighted : null;
         bool onPlace = board.Picked is not null && lit is not null && spots.Contains(lit);
         if (preview is not null)

@@ -119,7 +119,7 @@ public sealed class StickerController : Singleton<StickerController>
     public const float FullPageSeconds = 1.2f, TurnSeconds = 0.6f;
 
     /// <summary>Puts the page with room on the board. A new page after a full one comes as a
-    /// sticker book turns over: the full page first, as it was left, then it slides away.</summary>
+    /// sticker book turns over: the full page first, as it was left, then its stickers shrink away.</summary>
     public void loadSavedSticker()
     {
         var pages = Book.Pages;
@@ -140,9 +140,10 @@ public sealed class StickerController : Singleton<StickerController>
             yield break; // already turned by a touch
         }
         Messages.Send(this, Msg.PopButton, 1);
+        // the full page's stickers shrink away where they are: nothing crosses the board's edge or the buttons beside it
         foreach (var s in pageStickers)
         {
-            App.Current.Tweens.MoveTo(s.transform, s.transform.position + new Vector3(-Camera.WorldWidth, 0, 0), TurnSeconds);
+            App.Current.Tweens.ScaleTo(s.transform, Vector3.Zero, TurnSeconds);
         }
         yield return Wait.Seconds(TurnSeconds);
         if (shownPage != Book.RoomPage)
