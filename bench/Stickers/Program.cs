@@ -20,7 +20,7 @@ using SunnyQuiz.Scenes;
 // The boards start as earlier versions stored them (the settings store's keys); the game is run
 // once on each before it is measured, so a board that is moved into another form at the first
 // start is measured as it stays. Board sizes end one short of a page of 30, so the page the child
-// sticks on is (all but) full.
+// sticks on is (all but) full; the board of one such page alone shows what a page itself costs.
 // usage: Stickers GAME RUNS   (GAME: a program or a .dll)
 if (args.Length < 2)
 {
@@ -29,7 +29,9 @@ if (args.Length < 2)
 }
 string game = args[0];
 int runs = int.Parse(args[1], CultureInfo.InvariantCulture);
-int[] boards = { 0, 2_999, 99_989 };
+// the empty board is the floor; one page of 29 stickers is what each big board shows (its last page)
+int[] boards = { 0, 29, 2_999, 99_989 };
+const int onePage = 29;
 var work = Directory.CreateTempSubdirectory("sq-bench-stickers").FullName;
 string offline = Path.Combine(work, "offline.json");
 File.WriteAllText(offline, """{"ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}}""");
@@ -144,9 +146,17 @@ foreach (int n in boards.Skip(1))
 {
     string b = $"{n:N0} stickers";
     Child.Row($"{b}: the board's whole frame, 99th percentile (wall)", Child.Median(p99[n]), Child.Median(p99[0]), "ms");
+    if (n != onePage)
+    {
+        Console.WriteLine($"    beside one page of {onePage} stickers: {Child.Median(p99[onePage]):F1} ms, {Child.Median(p99[n]) / Child.Median(p99[onePage]):F2}x");
+    }
     Child.Row($"{b}: the board's longest whole frame (wall), at most 50 ms", Child.Median(longest[n]), Child.Median(longest[0]), "ms");
     Console.WriteLine($"    worst run {longest[n].Max():F1} ms, empty board's worst {longest[0].Max():F1} ms");
     Child.Row($"{b}: entering the board, longest first frame (wall)", Child.Median(entering[n]), Child.Median(entering[0]), "ms");
+    if (n != onePage)
+    {
+        Console.WriteLine($"    longest frame beside one page of {onePage} stickers: {Child.Median(longest[onePage]):F1} ms, {Child.Median(longest[n]) / Child.Median(longest[onePage]):F2}x");
+    }
     Child.Row($"{b}: peak RSS, the whole run", Child.Median(rss[n]), Child.Median(rss[0]), "MB", difference: true);
     if (unfinished[n] > 0)
     {
