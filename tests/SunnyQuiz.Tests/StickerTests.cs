@@ -359,5 +359,20 @@ public class StickerTests : IDisposable
         Assert.Equal(home, first.transform.position);
     }
 
+    [Fact]
+    public void A_tap_pressed_and_let_go_between_two_frames_ends_the_hint_too()
+    {
+        using var game = Board();
+        game.Seconds(0.8);
+        Assert.NotNull(GameObject.Find("StickerHintHand"));
+        var at = GameObject.Find("sticker3")!.transform.position;
+        // a real 10 ms tap: down and up before the next frame, so no frame sees the pointer held
+        game.App.Input.PointerAtWorld(PointerPhase.Down, new(at.X, at.Y));
+        game.App.Input.PointerAtWorld(PointerPhase.Up, new(at.X, at.Y));
+        game.Frames(2);
+        Assert.NotNull(Controller.Picked);
+        Assert.Null(GameObject.Find("StickerHintHand"));
+    }
+
     public void Dispose() => Directory.Delete(data, true);
 }

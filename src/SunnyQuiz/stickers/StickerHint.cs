@@ -82,7 +82,9 @@ public sealed class StickerHint : Component
     protected override void Update()
     {
         var input = App.Current.Input;
-        bool touched = input.PointerHeld || input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0;
+        // a sticker picked up counts too: a real tap can press and let go between two frames
+        bool touched = input.PointerHeld || input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0
+            || StickerController.Instance?.Picked is not null;
         double now = App.Current.time;
         if (touched)
         {
