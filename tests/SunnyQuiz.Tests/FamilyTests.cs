@@ -181,6 +181,11 @@ public class FamilyTests : IDisposable
             var family = Family.Current;
             Assert.Equal(new[] { "fox", "bear", "rabbit" }, family.Children.Select(c => c.Picture));
 
+            // no field has the keyboard until it is tapped: keys on the page rename nobody
+            game.Type("Ab");
+            game.Seconds(ChildrenPage.NameRests + 0.1);
+            Assert.All(family.Children, c => Assert.Equal("", c.Name));
+
             game.Tap("ChildRow1Name");
             game.Type("  Mia\u202E!");
             Assert.Equal("", family.Children[1].Name); // kept once the typing rests

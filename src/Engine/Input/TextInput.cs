@@ -25,6 +25,10 @@ public sealed class TextInput : Drawable, IPointerHandler
 
     public Rgba color { get; set; } = Rgba.Ink;
 
+    /// <summary>Whether the field takes the keyboard when it is shown, if no other field has it (a
+    /// page with one field to fill); a field among several waits for its tap.</summary>
+    public bool focusWhenShown { get; set; } = true;
+
     public bool isFocused => ReferenceEquals(focused, this) && isActiveAndEnabled;
 
     /// <summary>A field on screen has the keyboard.</summary>
@@ -61,7 +65,10 @@ public sealed class TextInput : Drawable, IPointerHandler
 
     protected override void OnEnable()
     {
-        focused ??= this;
+        if (focusWhenShown)
+        {
+            focused ??= this;
+        }
     }
 
     protected override void OnDisable()

@@ -41,7 +41,7 @@ public static class ChildrenPanel
             var back = Ui.Image("ChildRow" + i + "Back", new Vector2(0, y), new Vector2(15.9f, 0.85f), null, Order + 2, Palette.Sky, r, 0.3f).GetComponent<Picture>()!;
             var picture = Ui.Button("ChildRow" + i + "Picture", new Vector2(-7.2f, y), new Vector2(0.85f, 0.85f), null, () => Popup.Pop(page, () => page.NextPicture(row)), Order + 3, Rgba.Clear, r).GetComponent<Picture>()!;
             var field = Ui.Object("ChildRow" + i + "Name", new Vector2(-4.45f, y), r);
-            var name = field.AddComponent(new TextInput { size = new Vector2(3.9f, RowHeight), height = 0.42f, characterLimit = ChildNames.MaxLength, sortingOrder = Order + 3 });
+            var name = field.AddComponent(new TextInput { size = new Vector2(3.9f, RowHeight), height = 0.42f, characterLimit = ChildNames.MaxLength, sortingOrder = Order + 3, focusWhenShown = false });
             field.AddComponent(new BoxCollider { size = new Vector2(3.9f, RowHeight), order = Order + 3 });
             var hint = Ui.Label("ChildRow" + i + "NameHint", new Vector2(-4.45f, y), "a name, if you like", 0.32f, Order + 4, Palette.Ink.WithAlpha(0.45f), r);
             var grow = Popup.TextButton("ChildRow" + i + "Grow", new Vector2(-0.95f, y), new Vector2(2.8f, RowHeight), "", Palette.Meadow, () => Popup.Pop(page, () => page.ToggleGrow(row)), Order + 3, r, 0.3f);
