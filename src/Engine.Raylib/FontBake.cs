@@ -10,8 +10,7 @@ namespace SunnyQuiz.Engine.Raylib;
 /// </summary>
 internal static class FontBake
 {
-    /// <summary>Raylib bakes only ASCII unless told which glyphs to bake.</summary>
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xE9, 0xF6, 0xFC, 0xE4, 0x2019, 0x2026, 0xB7, 0xD7 }).ToArray();
+    private static readonly int[] Codepoints = FontGlyphs.Codepoints.ToArray();
 
     private const int Padding = 4;
 
@@ -32,6 +31,16 @@ internal static class FontBake
             if (glyphs == null)
             {
                 return null;
+            }
+            // raylib gives a glyph with no ink no advance, except the plain space: the no-break
+            // spaces French sets before ? and ! take the space's width (the narrow one half of it)
+            int space = Array.IndexOf(Codepoints, ' ');
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                if (Codepoints[i] is 0xA0 or 0x202F)
+                {
+                    glyphs[i].AdvanceX = Codepoints[i] == 0xA0 ? glyphs[space].AdvanceX : glyphs[space].AdvanceX / 2;
+                }
             }
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixels, Padding, 0);

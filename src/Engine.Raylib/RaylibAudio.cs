@@ -42,7 +42,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return AudioClip.Empty(resourcePath);
         }
         float length = ClipLength.Of(filePath, log);
-        return length > 0 ? new AudioClip(resourcePath, length, filePath) : AudioClip.Empty(resourcePath);
+        return length > 0 ? new AudioClip(resourcePath, length, filePath) { File = filePath } : AudioClip.Empty(resourcePath);
     }
 
     public void Play(SoundPlayer player)

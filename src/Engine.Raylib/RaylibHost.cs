@@ -45,6 +45,10 @@ public sealed class RaylibHost : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareGl.LimitThreads();
         RL.InitWindow(width, height, title);
+        if (OperatingSystem.IsWindows())
+        {
+            unsafe { WindowsProgramIcon.Apply((nint)RL.GetWindowHandle()); }
+        }
         RL.SetWindowMinSize(320, 180);
         // Escape belongs to the game (a child presses it by accident far more often than on purpose).
         RL.SetExitKey(KeyboardKey.Null);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Input;
@@ -11,34 +9,43 @@ namespace SunnyQuiz.Engine.Raylib;
 /// <summary>
 /// The window's pointer and keys, handed to the app once a frame in the order they happened.
 /// Raylib keeps only the button's state at the frame's poll, so a press and release between two
-/// polls (a quick tap, a small finger) would vanish; every mouse button event is therefore taken
-/// from the window system's own callback, which Raylib chains to, and queued. Touch screens reach
-/// the desktop window as the same button events. Where the callback cannot be found the host falls
-/// back to reading the state once a frame, and says so in the log.
+/// polls (a quick tap, a small finger) would vanish; every press and release is therefore taken
+/// from the window system as it comes and queued: on Linux from the window library's mouse button
+/// callback (<see cref="GlfwRecordHook"/>), on Windows from the window's messages, with the touch
+/// and pen contacts and the keys (<see cref="WindowsMessageHook"/>). Touch screens on Linux reach
+/// the window as the same button events. Where neither can be set up the host falls back to
+/// reading the state once a frame, and says so in the log.
 /// </summary>
-internal sealed unsafe class RaylibInput
+internal sealed class RaylibInput
 {
-    // The window library keeps one callback pointer per kind in a fixed order: position, size,
-    // close, refresh, focus, iconify, maximize, framebuffer size, content scale, mouse button,
-    // cursor position, cursor enter, scroll, key, character, character with modifiers, drop.
-    private const int CallbackSlots = 17;
-    private const int MouseButtonSlot = 9;
-    private static readonly int[] SetByRaylib = { 0, 1, 4, 5, 9, 10, 12, 13, 14 };
-    private static readonly int[] NeverSet = { 2, 3, 15 };
-    // the record's callbacks lie well inside its first kilobyte and a half on every build seen
-    private const int ScanBytes = 1536;
+    private static bool taken;
 
-    private static RaylibInput? active;
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
-
-    private readonly Queue<(PointerPhase Phase, Vector2 At)> presses = new();
+    private readonly Queue<WindowEvent> events = new();
+    private readonly bool keysQueued;
     private bool held;
     private Vector2 lastPointer;
     private bool fallbackWasDown;
 
     public RaylibInput(Action<string> log)
     {
-        Hooked = TryHook(out string how);
+        string how;
+        if (taken)
+        {
+            how = "another window holds the window's events";
+        }
+        else if (OperatingSystem.IsWindows())
+        {
+            Hooked = keysQueued = WindowsMessageHook.TryHook(RaylibHandle(), events, out how);
+        }
+        else if (OperatingSystem.IsLinux())
+        {
+            Hooked = GlfwRecordHook.TryHook(RaylibHandle(), events, out how);
+        }
+        else
+        {
+            how = "no way to the window's events on this system";
+        }
+        taken |= Hooked;
         log(Hooked ? "pointer: every press and release is taken from the window's events"
                    : "pointer: read once a frame (" + how + "); presses shorter than a frame may be lost");
     }
@@ -49,16 +56,17 @@ internal sealed unsafe class RaylibInput
     /// <summary>F11 was pressed since the last frame.</summary>
     public bool FullScreenKey { get; private set; }
 
+    private static unsafe nint RaylibHandle() => (nint)RL.GetWindowHandle();
+
     /// <summary>Hands what happened since the last frame to the app's input, in order.</summary>
     public void Feed(App app)
     {
+        FullScreenKey = false;
         if (Hooked)
         {
-            while (presses.TryDequeue(out var e))
+            while (events.TryDequeue(out var e))
             {
-                app.Input.PointerAtScreen(e.Phase, e.At);
-                held = e.Phase == PointerPhase.Down;
-                lastPointer = e.At;
+                Hand(app, e);
             }
             var at = RL.GetMousePosition();
             if (held && at != lastPointer)
@@ -71,7 +79,38 @@ internal sealed unsafe class RaylibInput
         {
             FeedOnceAFrame(app);
         }
-        FeedKeys(app);
+        if (keysQueued)
+        {
+            // taken from the window's messages already; Raylib's own queues are only emptied
+            while (RL.GetCharPressed() != 0 || RL.GetKeyPressed() != 0)
+            {
+            }
+        }
+        else
+        {
+            FeedKeys(app);
+        }
+    }
+
+    private void Hand(App app, WindowEvent e)
+    {
+        switch (e.Kind)
+        {
+            case WindowEvent.Kinds.Pointer:
+                app.Input.PointerAtScreen(e.Phase, e.At);
+                held = e.Phase == PointerPhase.Down;
+                lastPointer = e.At;
+                break;
+            case WindowEvent.Kinds.Key when e.Key == Key.F11:
+                FullScreenKey = true;
+                break;
+            case WindowEvent.Kinds.Key:
+                app.Input.Press(e.Key);
+                break;
+            case WindowEvent.Kinds.Text:
+                app.Input.Type(e.Text);
+                break;
+        }
     }
 
     private void FeedOnceAFrame(App app)
@@ -102,7 +141,6 @@ internal sealed unsafe class RaylibInput
             app.Input.Type((char)c);
         }
         // the pressed-key queue holds every press, also one released again before this frame
-        FullScreenKey = false;
         for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
         {
             if (k == KeyboardKey.F11)
@@ -136,137 +174,4 @@ internal sealed unsafe class RaylibInput
         KeyboardKey.Backspace => Key.Backspace,
         _ => null,
     };
-
-    /// <summary>
-    /// Finds Raylib's mouse button callback in the window's record and puts ours in front of it.
-    /// The record is recognised only by the exact pattern Raylib leaves (its callbacks set, the
-    /// ones it never sets empty, every pointer inside Raylib's own code); anything else leaves
-    /// the window untouched.
-    /// </summary>
-    private bool TryHook(out string how)
-    {
-        if (active is not null)
-        {
-            how = "another window holds the callback";
-            return false;
-        }
-        nint window = (nint)RL.GetWindowHandle();
-        if (!OperatingSystem.IsLinux() || window == 0)
-        {
-            // elsewhere the handle given out is the system's window, not the window library's record
-            how = "no window record on this system";
-            return false;
-        }
-        if (!RaylibCode(out ulong low, out ulong high))
-        {
-            how = "Raylib's code was not found in the process";
-            return false;
-        }
-        var slots = (ulong*)window;
-        int found = -1;
-        for (int i = 0; i + CallbackSlots <= ScanBytes / sizeof(ulong); i++)
-        {
-            if (Matches(slots + i, low, high))
-            {
-                if (found >= 0)
-                {
-                    how = "the window record is ambiguous";
-                    return false;
-                }
-                found = i;
-            }
-        }
-        if (found < 0)
-        {
-            how = "the window record has an unknown layout";
-            return false;
-        }
-        var slot = (nint*)(slots + found + MouseButtonSlot);
-        raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*slot;
-        active = this;
-        delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnMouseButton;
-        *slot = (nint)ours;
-        how = "";
-        return true;
-    }
-
-    private static bool Matches(ulong* s, ulong low, ulong high)
-    {
-        foreach (int i in SetByRaylib)
-        {
-            if (s[i] < low || s[i] >= high)
-            {
-                return false;
-            }
-        }
-        foreach (int i in NeverSet)
-        {
-            if (s[i] != 0)
-            {
-                return false;
-            }
-        }
-        for (int i = 0; i < CallbackSlots; i++)
-        {
-            if (s[i] != 0 && (s[i] < low || s[i] >= high))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>The address range the loaded Raylib library spans (read from the process's own
-    /// memory map: a few lines, far cheaper than listing every module).</summary>
-    private static bool RaylibCode(out ulong low, out ulong high)
-    {
-        low = ulong.MaxValue;
-        high = 0;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                // "start-end perms offset dev inode path"
-                if (!line.EndsWith("/libraylib.so", StringComparison.Ordinal) && !line.Contains("/libraylib.so.", StringComparison.Ordinal))
-                {
-                    continue;
-                }
-                int dash = line.IndexOf('-');
-                int space = line.IndexOf(' ');
-                if (dash <= 0 || space <= dash
-                    || !ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out ulong start)
-                    || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out ulong end))
-                {
-                    continue;
-                }
-                low = Math.Min(low, start);
-                high = Math.Max(high, end);
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-        return high > low;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void OnMouseButton(nint window, int button, int action, int mods)
-    {
-        raylibMouseButton(window, button, action, mods);
-        try
-        {
-            // left button only; 1 is a press, 0 a release
-            if (button == 0 && action is 0 or 1 && active is { } input)
-            {
-                input.presses.Enqueue((action == 1 ? PointerPhase.Down : PointerPhase.Up, RL.GetMousePosition()));
-            }
-        }
-        catch (Exception)
-        {
-            // nothing may cross back into the window library
-        }
-    }
 }

@@ -29,9 +29,15 @@ public static class Program
         {
             return 2;
         }
+        var early = new List<string>();
+        string dataFolder = options.DataFolder();
+        if (options.WindowsRule && string.IsNullOrEmpty(options.Data))
+        {
+            dataFolder = DataFolderMove.Settle(CommandLine.XdgFolder(), dataFolder, early.Add);
+        }
         if (options.ExportProgress is not null)
         {
-            return Progress.ProgressExport.Run(options.DataFolder(), options.ExportProgress, options.Child);
+            return Progress.ProgressExport.Run(dataFolder, options.ExportProgress, options.Child);
         }
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
@@ -41,8 +47,6 @@ public static class Program
 
         // One game per data folder: each store write replaces its whole file, so a second game
         // would undo the first one's stickers. Held before anything of this start comes up.
-        string dataFolder = options.DataFolder();
-        var early = new List<string>();
         using var folderLock = HoldDataFolder(dataFolder, early);
         if (folderLock is { HeldElsewhere: true })
         {
@@ -59,6 +63,7 @@ public static class Program
         {
             settings.Parent.kiosk = true;
         }
+        settings.ForcedLanguage = options.Language;
         if (!TryStartMaker(options, settings, early, out var stopMaker))
         {
             return 2;
@@ -122,7 +127,12 @@ public static class Program
         var traceStream = options.Trace is null ? null : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
 
         RaylibAudio? audio = null;
-        RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, Path.Combine(baseDir, "assets", "fonts", "Andika-Regular.ttf"));
+        var font = options.Headless ? null : FontFile.Find(baseDir, Environment.GetEnvironmentVariable("XDG_DATA_DIRS"));
+        if (!options.Headless && font is null)
+        {
+            early.Add("font: " + FontFile.Name + " is neither in the game's folder nor in the system's fonts; writing with Raylib's own letters");
+        }
+        RaylibHost? window = options.Headless ? null : new RaylibHost(settings.Window.Title, settings.Window.Width, settings.Window.Height, font ?? "");
         if (window is not null)
         {
             window.RaiseOnTouch = new RaiseFile(dataFolder);

@@ -75,6 +75,10 @@ public class AdNetworkTests : IAsyncLifetime
     [Fact]
     public void A_banner_loaded_before_the_banner_start_waits_for_it()
     {
+        // the configuration held back, so the game's own banner start (a second after it is
+        // applied) cannot come first: while the network is busy frames keep the wall clock's pace,
+        // and on a busy machine the banner's load outlasted that second
+        maker.Server.Faults.Set(Faults.Config, Fault.Stall);
         using var game = Start();
         // the game's own banner start (a second after the configuration) is held off: on a busy
         // machine it came before the banner had loaded, and then there was nothing to wait for

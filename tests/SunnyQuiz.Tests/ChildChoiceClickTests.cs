@@ -42,7 +42,7 @@ public class ChildChoiceClickTests : IDisposable
         driver.AppendLine("xdotool mousemove --window $w " + Pixel(places[1].At.X, places[1].At.Y) + "; sleep 0.2");
         driver.AppendLine("xdotool click --repeat 2 --delay 80 1");
         driver.AppendLine("sleep 1.2");
-        driver.AppendLine("xdotool mousemove --window $w " + Pixel(-7.9f, 4.1f) + "; sleep 0.2"); // the child in the corner
+        driver.AppendLine("xdotool mousemove --window $w " + Pixel(WhoIsPlayingScene.CornerAt.X, WhoIsPlayingScene.CornerAt.Y) + "; sleep 0.2"); // the child in the corner
         driver.AppendLine("xdotool click 1");
         driver.AppendLine("sleep 1.2");
         driver.AppendLine("xdotool mousemove --window $w " + Pixel(places[2].At.X, places[2].At.Y) + "; sleep 0.2");

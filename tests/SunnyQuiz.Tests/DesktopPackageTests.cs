@@ -7,7 +7,7 @@ public class DesktopPackageTests : IDisposable
     private const string Id = "com.sunnystudio.sunnyquiz";
     private readonly string dir = Directory.CreateTempSubdirectory("sq-package").FullName;
 
-    private static string Root
+    internal static string Root
     {
         get
         {
@@ -85,6 +85,20 @@ public class DesktopPackageTests : IDisposable
         Assert.True(code == 0 && output.Trim().Length == 0, output);
         (code, output) = ExternalTool.Run("appstreamcli", null, "validate", "--no-net", "--pedantic", metainfo);
         Assert.True(code == 0, output);
+        // a software centre and a menu in Spanish, German or French show the game in that language
+        var entry = File.ReadAllLines(desktop);
+        var component = System.Xml.Linq.XDocument.Load(metainfo).Root!;
+        foreach (var lang in new[] { "es", "de", "fr" })
+        {
+            foreach (var key in new[] { "Name", "GenericName", "Comment" })
+            {
+                Assert.Contains(entry, l => l.StartsWith(key + "[" + lang + "]=", StringComparison.Ordinal));
+            }
+            foreach (var element in new[] { "name", "summary" })
+            {
+                Assert.Contains(component.Elements(element), e => (string?)e.Attribute(System.Xml.Linq.XNamespace.Xml + "lang") == lang && e.Value.Length > 0);
+            }
+        }
 
         // the menu entry starts the installed program, however the home folder is spelled
         var exec = File.ReadLines(desktop).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];

@@ -48,11 +48,20 @@ internal static class ExternalTool
             : new SkipException(why);
 
     public static (int Code, string Output) Run(string file, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        => Run(TimeSpan.FromSeconds(60), file, environment, args);
+
+    /// <summary>Runs a program to its end; past <paramref name="limit"/> (a hang guard) it is killed and the run fails.</summary>
+    public static (int Code, string Output) Run(TimeSpan limit, string file, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using var p = Process.Start(StartInfo(file, environment, args))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        p.WaitForExit(60_000);
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(true);
+            p.WaitForExit();
+            return (-1, "timed out after " + limit.TotalSeconds + " s: " + file + " " + string.Join(' ', args) + "\n" + output.Result + error.Result);
+        }
         return (p.ExitCode, output.Result + error.Result);
     }
 

@@ -169,15 +169,33 @@ public class LayoutTests
         }
     }
 
-    [Fact]
-    public void The_level_screen_keeps_its_tiles_and_corner_buttons_apart_on_the_screen()
+    /// <summary>Also in a family, whose level screen shows the playing child's picture at the top left.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_screen_keeps_its_tiles_and_corner_buttons_apart_on_the_screen(bool family)
     {
-        using var game = new TestGame(clock: new CountingClock());
-        Named(game, "CrossPromoButton").SetActive(true);
-        var buttons = game.App.Scenes.Roots().Where(r => r.activeInHierarchy && r.GetComponent<Button>() is not null).Select(Of).ToList();
-        Assert.True(buttons.Count >= 14);
-        Assert.All(buttons, b => Assert.True(b.Inside(Screen), b + " leaves the screen"));
-        AllApart(buttons);
+        var data = Directory.CreateTempSubdirectory("sq-layout").FullName;
+        try
+        {
+            using var game = new TestGame(clock: new CountingClock(), dataFolder: data);
+            if (family)
+            {
+                Children.Family.Current.Add("Mia");
+                game.App.Scenes.LoadNow(SceneNames.LevelScreen);
+                game.Frames(2);
+            }
+            Named(game, "CrossPromoButton").SetActive(true);
+            var buttons = game.App.Scenes.Roots().Where(r => r.activeInHierarchy && r.GetComponent<Button>() is not null).Select(Of).ToList();
+            Assert.Equal(family, buttons.Any(b => b.Name == "PlayingChild"));
+            Assert.True(buttons.Count >= 14);
+            Assert.All(buttons, b => Assert.True(b.Inside(Screen), b + " leaves the screen"));
+            AllApart(buttons);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 
     /// <summary>Whatever the window's shape, the banner lies along its bottom edge, and no page a

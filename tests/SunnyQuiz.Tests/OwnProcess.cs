@@ -16,6 +16,9 @@ internal static class OwnProcess
     /// <summary>Ad breaks played at the wall clock's pace.</summary>
     public const string RealTime = "own process: real time";
 
+    /// <summary>Headless rounds started in another language.</summary>
+    public const string Languages = "own process: languages";
+
     /// <summary>Hostile files in the data folder (a FIFO there would hang the process that opens it).</summary>
     public const string StoredFiles = "own process: stored files";
 

@@ -11,7 +11,7 @@ namespace SunnyQuiz.Tests;
 [Collection(OwnProcess.Window)]
 public class RealClickTests : IDisposable
 {
-    private static readonly int[] Holds = { 0, 5, 10, 25, 50 };
+    internal static readonly int[] Holds = { 0, 5, 10, 25, 50 };
     private readonly string dir = Directory.CreateTempSubdirectory("sq-clicks").FullName;
 
     /// <summary>Window pixels of a world point: the 16:9 view letterboxed into the window.</summary>
@@ -32,7 +32,7 @@ public class RealClickTests : IDisposable
                + ((int)Math.Round(top + (5f - y) / 10f * vh)).ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string Click(int holdMs)
+    internal static string Click(int holdMs)
         => holdMs == 0 ? "xdotool mousedown 1 mouseup 1" : "xdotool mousedown 1 sleep " + (holdMs / 1000.0).ToString(CultureInfo.InvariantCulture) + " mouseup 1";
 
     [SkippableTheory]
@@ -55,6 +55,22 @@ public class RealClickTests : IDisposable
         driver.AppendLine("up '" + log + "'");
         driver.AppendLine("sleep 0.5");
         driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
+        driver.Append(Visits(width, height));
+        driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
+        var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
+        Assert.True(code == 0, output);
+        Assert.Contains("game ended 0", output);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("pointer: every press and release is taken from the window's events", lines);
+        Assert.Contains("closing on SIGTERM", lines);
+
+        Assert.Equal(Holds.Select(_ => 1), AnswersPerVisit(trace));
+    }
+
+    /// <summary>The level tile, an answer and the way home, clicked with each hold in turn (driver lines; $w is the window).</summary>
+    internal static string Visits(int width, int height)
+    {
+        var driver = new StringBuilder();
         foreach (int hold in Holds)
         {
             driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -4.05f, 2.2f) + "; sleep 0.2"); // Level0
@@ -67,16 +83,13 @@ public class RealClickTests : IDisposable
             driver.AppendLine(Click(40));
             driver.AppendLine("sleep 1.0");
         }
-        driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
-        var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
-        Assert.True(code == 0, output);
-        Assert.Contains("game ended 0", output);
-        var lines = File.ReadAllLines(log);
-        Assert.Contains("pointer: every press and release is taken from the window's events", lines);
-        Assert.Contains("closing on SIGTERM", lines);
+        return driver.ToString();
+    }
 
-        // per visit of the quiz: exactly one answer, for every hold
-        var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+    /// <summary>For each visit of the quiz in a trace, the answers given in it.</summary>
+    internal static List<int> AnswersPerVisit(string trace)
+    {
+        var events = File.ReadLines(trace).Where(l => l.Trim().Length > 0).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var visits = new List<int>();
         int? answers = null;
         foreach (var e in events)
@@ -95,7 +108,7 @@ public class RealClickTests : IDisposable
                 answers++;
             }
         }
-        Assert.Equal(Holds.Select(_ => 1), visits);
+        return visits;
     }
 
     [SkippableFact]

@@ -28,11 +28,18 @@ public class StickerKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDi
                 psi.ArgumentList.Add(a);
             }
             using var p = Process.Start(psi)!;
+            // the random moment is one of play, counted from the game's first line: on a busy
+            // machine the runtime alone can take longer to start than the longest wait below
+            var started = Stopwatch.StartNew();
+            while (!p.HasExited && !(File.Exists(log) && new FileInfo(log).Length > 0) && started.Elapsed.TotalSeconds < 60)
+            {
+                Thread.Sleep(10);
+            }
             Thread.Sleep(random.Next(300, 1500));
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
 
-            int placed = File.ReadAllLines(log).Count(l => l == "sticker placed");
+            int placed = File.Exists(log) ? File.ReadAllLines(log).Count(l => l == "sticker placed") : 0;
             var store = StickerRunTests.Board(Data);
             int n = store.GetProperty("numberOfStickers").GetInt32();
             Assert.InRange(n, saved + placed - 1, saved + placed);

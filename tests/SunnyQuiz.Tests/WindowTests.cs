@@ -26,13 +26,13 @@ public class WindowTests : IDisposable
 
     /// <summary>A bash driver under its own Xvfb (what it starts, and xdotool, share the display);
     /// `set -u`, and `up LOG` waits until the game writing LOG has drawn its first frame.</summary>
-    internal static (int Code, string Output) RunDriver(string dir, string commands)
+    internal static (int Code, string Output) RunDriver(string dir, string commands, TimeSpan? limit = null)
     {
         var driverFile = Path.Combine(dir, "driver.sh");
         File.WriteAllText(driverFile, "set -u\nup() { for i in $(seq 1 600); do grep -q 'first frame drawn' \"$1\" 2>/dev/null && break; sleep 0.05; done; }\n" + commands);
         lock (OneDisplayAtATime)
         {
-            return ExternalTool.Run("xvfb-run", null, "-a", "-s", "-screen 0 1280x720x24", "bash", driverFile);
+            return ExternalTool.Run(limit ?? TimeSpan.FromSeconds(60), "xvfb-run", null, "-a", "-s", "-screen 0 1280x720x24", "bash", driverFile);
         }
     }
 
@@ -74,14 +74,14 @@ public class WindowTests : IDisposable
         Assert.True(Difference(levelImage, quizImage) > 0.2, "the quiz looks like the level screen");
     }
 
-    private static ImageResult Load(string path)
+    internal static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), path + " was not written");
         return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
     }
 
     /// <summary>Not blank, not one colour: many colours, none covering nearly everything.</summary>
-    private static void AssertLooksDrawn(ImageResult image)
+    internal static void AssertLooksDrawn(ImageResult image)
     {
         var counts = new Dictionary<int, int>();
         var d = image.Data;

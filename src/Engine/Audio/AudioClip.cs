@@ -15,6 +15,9 @@ public sealed class AudioClip
 
     public float length { get; }
 
+    /// <summary>The file the clip was read from (which language, or a parent's own recording); null for an empty clip.</summary>
+    public string? File { get; init; }
+
     public object? Handle { get; }
 
     public bool IsEmpty => Path is null;

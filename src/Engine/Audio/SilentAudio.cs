@@ -27,7 +27,7 @@ public sealed class SilentAudio : IAudioBackend
         {
             return AudioClip.Empty(resourcePath);
         }
-        return new AudioClip(resourcePath, length, filePath);
+        return new AudioClip(resourcePath, length, filePath) { File = filePath };
     }
 
     public void Play(SoundPlayer player)

@@ -44,7 +44,7 @@ public sealed class SoundPlayer : Component
     public void Play()
     {
         CutShort();
-        App.Current.Trace?.Play(clip?.Path, clip?.length ?? 0f, AppliedVolume);
+        App.Current.Trace?.Play(clip?.Path, clip?.length ?? 0f, AppliedVolume, clip?.File);
         App.Current.Audio.Play(this);
         sounding = clip is { IsEmpty: false } ? clip : null;
         soundingUntil = sounding is null ? 0 : loop ? double.PositiveInfinity : App.Current.time + sounding.length;

@@ -26,12 +26,14 @@ public sealed class Assets
 
     public string PathOf(string resourcePath) => System.IO.Path.Combine(Root, resourcePath);
 
-    /// <summary>"pictures/colors1/Red" → the sprite named "Red"; null (with a log line) if missing.
+    /// <summary>"pictures/colors1/Red" → the sprite named "Red"; null (with a log line) if missing;
+    /// in a language, its own drawing of the picture where it has one.
     /// A picture loaded <paramref name="whenDrawn"/> (one of many that a scene may or may not
     /// show) is made ready when it is first drawn or <see cref="Prefetch"/>ed.</summary>
     public Sprite? LoadSprite(string resourcePath, string? spriteName = null, bool whenDrawn = false)
     {
-        if (sprites.TryGetValue(resourcePath, out var cached))
+        string key = language is null ? resourcePath : language + "|" + resourcePath;
+        if (sprites.TryGetValue(key, out var cached))
         {
             if (cached is not null && !whenDrawn)
             {
@@ -40,7 +42,14 @@ public sealed class Assets
             return cached;
         }
         var file = PathOf(resourcePath + ".png");
-        var texture = textures.Load(resourcePath, file, whenDrawn);
+        string name = resourcePath;
+        if (Localised(resourcePath) is { } own && File.Exists(PathOf(own + ".png")))
+        {
+            // a picture with words or letters on it, drawn for the language
+            file = PathOf(own + ".png");
+            name = own;
+        }
+        var texture = textures.Load(name, file, whenDrawn);
         Sprite? sprite = null;
         if (texture is null)
         {
@@ -50,7 +59,7 @@ public sealed class Assets
         {
             sprite = new Sprite(spriteName ?? System.IO.Path.GetFileName(resourcePath), texture);
         }
-        sprites[resourcePath] = sprite;
+        sprites[key] = sprite;
         return sprite;
     }
 
@@ -61,25 +70,66 @@ public sealed class Assets
     /// clip by clip (a parent's own voice); null for none.</summary>
     public string? VoiceFolder { get; set; }
 
-    /// <summary>"audio/fx/correct" → the clip in audio/fx/correct.ogg; an empty clip when missing.</summary>
+    /// <summary>The language the assets are taken in ("es"), or null for the base one. A language's
+    /// assets lie in a folder of that name beside the base ones: "audio/colors/red" is
+    /// audio/es/colors/red.ogg, "pictures/levels/Level6" pictures/es/levels/Level6.png.</summary>
+    public string? Language
+    {
+        get => language;
+        set
+        {
+            language = string.IsNullOrEmpty(value) ? null : value;
+        }
+    }
+
+    private string? language;
+    private readonly HashSet<string> fellBack = new(StringComparer.Ordinal);
+
+    /// <summary>"audio/colors/red" in the language: "audio/es/colors/red"; null without one.</summary>
+    private string? Localised(string resourcePath)
+    {
+        int slash = resourcePath.IndexOf('/');
+        return language is null || slash < 0 ? null : resourcePath[..(slash + 1)] + language + resourcePath[slash..];
+    }
+
+    /// <summary>"audio/fx/correct" → the clip in audio/fx/correct.ogg; an empty clip when missing.
+    /// In a language, a kind of clip the language has (its folder holds audio/es/colors) comes from
+    /// there; one missing there plays the base clip, with a line in the log, never silence. A kind
+    /// the language leaves alone (effects, music) is the base one. The parent's own voice comes
+    /// first, from its folder's language folder in a language (voice/es/colors/red.ogg).</summary>
     public AudioClip LoadClip(string resourcePath, bool stream = false)
     {
-        if (VoiceFolder is not null && resourcePath.StartsWith("audio/", StringComparison.Ordinal))
+        if (Localised(resourcePath) is { } localised && Directory.Exists(PathOf(localised[..localised.LastIndexOf('/')])))
         {
-            var root = System.IO.Path.GetFullPath(VoiceFolder);
-            var own = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, resourcePath["audio/".Length..] + ".ogg"));
-            if (own.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)
-                && Storage.StoredFile.KindOf(own) == Storage.StoredFile.Kind.Regular) // a FIFO there would hold the player for ever
+            var clip = OwnVoice(localised, resourcePath, stream) ?? audio().Load(resourcePath, PathOf(localised + ".ogg"), stream);
+            if (!clip.IsEmpty)
             {
-                var clip = audio().Load(resourcePath, own, stream);
-                if (!clip.IsEmpty)
-                {
-                    return clip;
-                }
+                return clip;
+            }
+            if (fellBack.Add(resourcePath))
+            {
+                log("No " + language + " clip " + localised + "; the base clip " + resourcePath + " plays instead");
             }
         }
-        var file = PathOf(resourcePath + ".ogg");
-        return audio().Load(resourcePath, file, stream);
+        return OwnVoice(resourcePath, resourcePath, stream) ?? audio().Load(resourcePath, PathOf(resourcePath + ".ogg"), stream);
+    }
+
+    /// <summary>The parent's recording of a clip, if there is one that plays.</summary>
+    private AudioClip? OwnVoice(string filePath, string resourcePath, bool stream)
+    {
+        if (VoiceFolder is null || !filePath.StartsWith("audio/", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var root = System.IO.Path.GetFullPath(VoiceFolder);
+        var own = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, filePath["audio/".Length..] + ".ogg"));
+        if (!own.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            || Storage.StoredFile.KindOf(own) != Storage.StoredFile.Kind.Regular) // a FIFO there would hold the player for ever
+        {
+            return null;
+        }
+        var clip = audio().Load(resourcePath, own, stream);
+        return clip.IsEmpty ? null : clip;
     }
 
     internal void UnloadAll()

@@ -31,8 +31,9 @@ public sealed class TraceWriter : IDisposable
 
     public void Log(string text) => Write("log", w => w.WriteString("text", text));
 
-    /// <summary>A clip put on a player and played, with the player's volume (0 to 1, linear), so the mix can be read from outside.</summary>
-    public void Play(string? clip, float length, float volume = 1f) => Write("play", w =>
+    /// <summary>A clip put on a player and played, with the player's volume (0 to 1, linear), so the
+    /// mix can be read from outside, and the file it came from (a language's, a parent's recording).</summary>
+    public void Play(string? clip, float length, float volume = 1f, string? file = null) => Write("play", w =>
     {
         if (clip is null)
         {
@@ -44,6 +45,10 @@ public sealed class TraceWriter : IDisposable
         }
         w.WriteNumber("length", Math.Round(length, 4));
         w.WriteNumber("volume", Math.Round(volume, 4));
+        if (file is not null)
+        {
+            w.WriteString("file", file);
+        }
     });
 
     public void Url(string url) => Write("url", w => w.WriteString("url", url));

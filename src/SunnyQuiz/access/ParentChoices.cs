@@ -23,6 +23,7 @@ public static class ParentChoices
     public const string EffectsVolume = "parent.effectsVolume";
     public const string MusicVolume = "parent.musicVolume";
     public const string GrowRounds = "parent.growRounds";
+    public const string Language = "parent.language";
 
     /// <summary>The choices each child has for themself.</summary>
     public static readonly string[] ChildOwned = { PractiseHard, GrowRounds };
@@ -57,6 +58,10 @@ public static class ParentChoices
         if (store.HasKey(Kiosk))
         {
             settings.Parent.kiosk = store.GetInt(Kiosk) == 1;
+        }
+        if (store.HasKey(Language) && Languages.Spoken.Known(store.GetString(Language)) is { } language)
+        {
+            settings.Parent.language = language;
         }
         if (store.HasKey(VoiceVolume))
         {

@@ -1,6 +1,7 @@
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -108,6 +109,12 @@ public sealed class ParentOptions : Component
                 p.musicVolume = NextDown(Audio.SoundLevels.MusicSteps, p.musicVolume);
                 store.SetFloat(choice, p.musicVolume);
                 break;
+            case ParentChoices.Language:
+                // at once: what is on screen says itself again, the next clip speaks the new language
+                p.language = Languages.Spoken.After(Languages.Texts.Code);
+                store.SetString(choice, p.language);
+                Scenes.SunnyQuizGame.UseLanguage(App.Current, p.language);
+                break;
         }
         Audio.SoundLevels.Set(p.voiceVolume, p.effectsVolume, p.musicVolume);
         Diag.Log("parent choice " + choice + " changed");
@@ -118,18 +125,19 @@ public sealed class ParentOptions : Component
     {
         var p = settings.Parent;
         var a = settings.Access;
-        Set(ParentChoices.OwnVoice, "Your own voice: " + OnOff(p.ownVoice));
-        Set(ParentChoices.Patterns, "Colours with patterns: " + OnOff(p.colorPatterns));
-        Set(ParentChoices.SingleSwitch, "One-switch play: " + OnOff(a.singleSwitch));
-        Set(ParentChoices.ScanSeconds, "Switch pace: " + a.scanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
-        Set(ParentChoices.WindDown, "Rest after: " + (p.windDownMinutes <= 0 ? "never" : p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " min"));
-        Set(ParentChoices.IdlePrompt, "Ask again when idle: " + OnOff(p.idlePrompt));
-        Set(ParentChoices.Kiosk, "Kiosk (next start): " + OnOff(p.kiosk));
-        Set(ParentChoices.PractiseHard, "Practise what is hard: " + OnOff(p.practiseHard));
-        Set(ParentChoices.VoiceVolume, "Voice: " + Percent(p.voiceVolume));
-        Set(ParentChoices.EffectsVolume, "Effects: " + Percent(p.effectsVolume));
-        Set(ParentChoices.MusicVolume, "Music: " + Percent(p.musicVolume));
-        Set(ParentChoices.GrowRounds, "Rounds that grow: " + OnOff(p.growRounds));
+        Set(ParentChoices.OwnVoice, Texts.Get("parent.ownVoice", OnOff(p.ownVoice)));
+        Set(ParentChoices.Patterns, Texts.Get("parent.patterns", OnOff(p.colorPatterns)));
+        Set(ParentChoices.SingleSwitch, Texts.Get("parent.singleSwitch", OnOff(a.singleSwitch)));
+        Set(ParentChoices.ScanSeconds, Texts.Get("parent.scanSeconds", Decimal(a.scanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture))));
+        Set(ParentChoices.WindDown, Texts.Get("parent.windDown", p.windDownMinutes <= 0 ? Texts.Get("parent.never") : Texts.Get("parent.minutes", p.windDownMinutes.ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
+        Set(ParentChoices.IdlePrompt, Texts.Get("parent.idlePrompt", OnOff(p.idlePrompt)));
+        Set(ParentChoices.Kiosk, Texts.Get("parent.kiosk", OnOff(p.kiosk)));
+        Set(ParentChoices.PractiseHard, Texts.Get("parent.practiseHard", OnOff(p.practiseHard)));
+        Set(ParentChoices.Language, Texts.Get("parent.language", Spoken.NameOf(Texts.Code)));
+        Set(ParentChoices.VoiceVolume, Texts.Get("parent.voiceVolume", Percent(p.voiceVolume)));
+        Set(ParentChoices.EffectsVolume, Texts.Get("parent.effectsVolume", Percent(p.effectsVolume)));
+        Set(ParentChoices.MusicVolume, Texts.Get("parent.musicVolume", Percent(p.musicVolume)));
+        Set(ParentChoices.GrowRounds, Texts.Get("parent.growRounds", OnOff(p.growRounds)));
         if (playing is not null && Children.Family.IsOpen)
         {
             var family = Children.Family.Current;
@@ -137,6 +145,9 @@ public sealed class ParentOptions : Component
             playing.sprite = App.Current.Assets.LoadSprite(Children.ChildPictures.PathOf(family.Playing.Picture));
         }
     }
+
+    /// <summary>"1.5" as the language writes it: a decimal comma in Spanish, German and French.</summary>
+    private static string Decimal(string number) => Texts.Code == Spoken.English ? number : number.Replace('.', ',');
 
     private void Set(string key, string text)
     {
@@ -146,9 +157,9 @@ public sealed class ParentOptions : Component
         }
     }
 
-    private static string OnOff(bool on) => on ? "On" : "Off";
+    private static string OnOff(bool on) => Texts.Get(on ? "common.on" : "common.off");
 
-    private static string Percent(float level) => level <= 0 ? "Off" : Math.Round(level * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    private static string Percent(float level) => level <= 0 ? Texts.Get("common.off") : Texts.Get("common.percent", Math.Round(level * 100).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The next step down, from the quietest back to the loudest.</summary>
     private static float NextDown(float[] loudestFirst, float current)

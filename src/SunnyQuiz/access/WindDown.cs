@@ -56,7 +56,7 @@ public sealed class WindDown : Singleton<WindDown>
         waiting = true;
         Diag.Log("wind-down: time for a rest");
         GameObject.Find("Mascot")?.GetComponent<Animator>()?.Play("Yes");
-        Messages.Send(this, Msg.OnSetQuestion, "Time for a rest!");
+        Messages.Send(this, Msg.OnSetQuestion, Languages.Texts.Get("question.rest"));
         Messages.Send(this, Msg.OnSingleAudio, "questions/goodbye");
         ShowRest();
         return true;

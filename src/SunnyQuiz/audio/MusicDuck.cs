@@ -11,9 +11,11 @@ namespace SunnyQuiz.Audio;
 /// </summary>
 public sealed class MusicDuck : Component
 {
-    /// <summary>RMS of the quietest spoken clip shipped: questions/is, −18.97 dBFS (sox stats; every
-    /// voice clip lies between −18.97 and −18.47, the voice is levelled to −18.5 when it is made).</summary>
-    public const double QuietestSpeechDb = -19.0;
+    /// <summary>RMS of the quietest spoken clip shipped, in any language: German numbers/8 ("acht"),
+    /// −19.99 dBFS (sox stats). The English clips lie between −18.97 and −18.47 (levelled to −18.5
+    /// when made); the other languages' are levelled to the English clips' median, but a few whose
+    /// peaks reach the ceiling stay up to 1.3 dB under it.</summary>
+    public const double QuietestSpeechDb = -20.0;
 
     /// <summary>RMS of music/loop, −24.10 dBFS (sox stats): at full volume 5.5 dB under the voice.</summary>
     public const double MusicDb = -24.1;

@@ -49,7 +49,7 @@ public sealed class MusicManager : Singleton<MusicManager>
         var label = GameObject.Find("MusicText")?.GetComponent<TextLabel>();
         if (label is not null)
         {
-            label.text = "On";
+            label.text = Languages.Texts.Get("common.on");
         }
         musicStatus = true;
     }

@@ -11,6 +11,9 @@ public static class ChildPictures
 
     public static bool IsOne(string? picture) => picture is not null && Array.IndexOf(All, picture) >= 0;
 
+    /// <summary>What the parent's pages call a child: the name, else their animal in the language in use.</summary>
+    public static string Shown(Child child) => child.Name.Length > 0 ? child.Name : Languages.Texts.WordOr("animal." + child.Picture, Word(child.Picture));
+
     /// <summary>"fox" → "Fox".</summary>
     public static string Word(string picture) => picture.Length == 0 ? picture : char.ToUpperInvariant(picture[0]) + picture[1..];
 

@@ -102,7 +102,7 @@ public sealed class ChildrenPage : Component
         }
         if (removeName is not null)
         {
-            removeName.text = c.Name.Length > 0 ? c.Name : "This child";
+            removeName.text = c.Name.Length > 0 ? c.Name : Languages.Texts.Get("children.thisChild");
         }
         removePanel?.SetActive(true);
     }
@@ -180,10 +180,12 @@ public sealed class ChildrenPage : Component
             }
             row.Back.fill = c == Family.Playing ? playingColour : rowColour;
             row.Picture.sprite = App.Current.Assets.LoadSprite(ChildPictures.PathOf(c.Picture));
-            row.Grow.text = "Rounds grow: " + (Family.ChoiceOf(c, ParentChoices.GrowRounds) ? "On" : "Off");
-            row.Hard.text = "Practise hard: " + (Family.ChoiceOf(c, ParentChoices.PractiseHard) ? "On" : "Off");
+            row.Grow.text = Languages.Texts.Get("children.grow", OnOff(Family.ChoiceOf(c, ParentChoices.GrowRounds)));
+            row.Hard.text = Languages.Texts.Get("children.hard", OnOff(Family.ChoiceOf(c, ParentChoices.PractiseHard)));
             row.Remove.SetActive(children.Count > 1);
         }
         addButton?.SetActive(Family.CanAdd);
     }
+
+    private static string OnOff(bool on) => Languages.Texts.Get(on ? "common.on" : "common.off");
 }

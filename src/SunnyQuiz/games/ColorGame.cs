@@ -1,5 +1,6 @@
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
@@ -25,6 +26,6 @@ public sealed class ColorGame : QuizGame
         {
             SpriteToUsed = ColorSprite;
         }
-        PlayStandardRound(name => "Which color is " + name + "?");
+        PlayStandardRound(name => Texts.Get("question.color", Words.Of(GameName, name)));
     }
 }

@@ -31,7 +31,7 @@ public sealed class DifferentGame : QuizGame
         }
         findColor = DrawTarget(ColorSprite, () => rng.Range(0, n));
         currentPosition = new System.Numerics.Vector3[4];
-        Messages.Send(this, Msg.OnSetQuestion, "Which one is different?");
+        Messages.Send(this, Msg.OnSetQuestion, Languages.Texts.Get("question.different"));
         int s;
         do
         {

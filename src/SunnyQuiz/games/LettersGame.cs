@@ -1,5 +1,6 @@
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
@@ -18,6 +19,6 @@ public sealed class LettersGame : QuizGame
     public void OnLettersGame(Message message)
     {
         SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
-        PlayStandardRound(_ => "Which letter is ...?");
+        PlayStandardRound(_ => Texts.Get("question.letter"));
     }
 }

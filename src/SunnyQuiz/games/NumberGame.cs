@@ -1,5 +1,6 @@
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
@@ -18,6 +19,6 @@ public sealed class NumberGame : QuizGame
     public void OnNumberGame(Message message)
     {
         SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
-        PlayStandardRound(_ => "Which number is ...?");
+        PlayStandardRound(_ => Texts.Get("question.number"));
     }
 }

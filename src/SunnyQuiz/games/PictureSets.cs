@@ -6,7 +6,7 @@ using SunnyQuiz.Platform;
 namespace SunnyQuiz.Games;
 
 /// <summary>The answer pictures, set by set, in the order of assets/pictures/sets.json. A picture's
-/// name is its answer word.</summary>
+/// name is its answer word inside the game (the word read comes from the language's texts).</summary>
 public static class PictureSets
 {
     private static Dictionary<string, string[]>? lists;
@@ -49,7 +49,10 @@ public static class PictureSets
     public static Sprite[] Load(string set, string? folder = null)
     {
         var app = App.Current;
-        if (!Lists(app.Assets.Root).TryGetValue(set, out var names))
+        var lists = Lists(app.Assets.Root);
+        // a language whose alphabet differs lists its own set ("es/letters2" holds Ñ); its new
+        // pictures lie in its own folder, the rest are the shared ones
+        if (!(app.Assets.Language is { } language && lists.TryGetValue(language + "/" + set, out var names)) && !lists.TryGetValue(set, out names))
         {
             Diag.Log("No picture set " + set);
             return Array.Empty<Sprite>();

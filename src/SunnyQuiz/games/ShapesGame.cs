@@ -1,6 +1,7 @@
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
@@ -31,7 +32,7 @@ public sealed class ShapesGame : QuizGame
         }
         findColor = DrawTarget(ColorSprite, () => Progress.HardPractice.On ? Progress.HardPractice.Draw(GameName, ColorSprite, 5) : TargetTable[rng.Range(0, TargetTable.Length)]);
         AskedFrom = 5;
-        Messages.Send(this, Msg.OnSetQuestion, "Which shape is a " + ColorSprite[findColor].name + "?");
+        Messages.Send(this, Msg.OnSetQuestion, Texts.Get("question.shape", Words.Of(GameName, ColorSprite[findColor].name)));
         OpenButtons(growth?.StageOf(GameName)?.Cards ?? 4);
         LayOutDistinct(ColorSprite.Length);
         Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, ColorSprite[findColor].name });

@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Messaging;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Flow;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Games;
@@ -52,7 +53,7 @@ public sealed class SizeGame : QuizGame
         btn[1].transform.position = BigOnLeft ? Mirror(big) : big;
         OpenButtons(2);
         (Word, ranPlace) = SizeTable[rng.Range(0, SizeTable.Length)];
-        Messages.Send(this, Msg.OnSetQuestion, "Which is " + Word + "?");
+        Messages.Send(this, Msg.OnSetQuestion, Texts.Get("question.size", Words.Of(GameName, Word)));
         Show(btn[0], ColorSprite[findColor]);
         Show(btn[1], ColorSprite[findColor]);
         Messages.Send(this, Msg.QuestionAudio, new string?[] { GameName, Word });

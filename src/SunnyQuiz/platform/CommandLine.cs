@@ -4,7 +4,7 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--child NAME]";
+        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--child NAME] [--language en|es|de|fr]";
 
     public bool Headless { get; private set; }
 
@@ -26,6 +26,9 @@ public sealed class CommandLine
     public string? Data { get; private set; }
 
     public string? Config { get; private set; }
+
+    /// <summary>The language for this run (en, es, de, fr), whatever the computer and the parent's page say.</summary>
+    public string? Language { get; private set; }
 
     /// <summary>Where to write per-frame timing figures at exit (benchmarks).</summary>
     public string? FrameStats { get; private set; }
@@ -67,7 +70,7 @@ public sealed class CommandLine
                 c.Kiosk = true;
                 continue;
             }
-            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock" or "--child")
+            if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock" or "--child" or "--language")
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -83,6 +86,14 @@ public sealed class CommandLine
                     case "--data": c.Data = v; break;
                     case "--frame-stats": c.FrameStats = v; break;
                     case "--export-progress": c.ExportProgress = v; break;
+                    case "--language":
+                        if (Languages.Spoken.Known(v) is not { } code || code != v.ToLowerInvariant())
+                        {
+                            error = "--language takes one of en, es, de, fr, not " + v;
+                            return c;
+                        }
+                        c.Language = code;
+                        break;
                     case "--child":
                         if (Children.ChildNames.Clean(v).Length == 0)
                         {
@@ -109,13 +120,28 @@ public sealed class CommandLine
         return c;
     }
 
-    /// <summary>The private data folder: --data, else $XDG_DATA_HOME/sunnyquiz (when it is an absolute path), else ~/.local/share/sunnyquiz.</summary>
+    /// <summary>Whether <see cref="DataFolder"/> follows Windows' rule (tests try it elsewhere).</summary>
+    internal bool WindowsRule { get; set; } = OperatingSystem.IsWindows();
+
+    /// <summary>The private data folder: --data; else on Windows %LOCALAPPDATA%\SunnyQuiz; elsewhere
+    /// $XDG_DATA_HOME/sunnyquiz (when it is an absolute path), else ~/.local/share/sunnyquiz.</summary>
     public string DataFolder()
     {
         if (!string.IsNullOrEmpty(Data))
         {
             return Path.GetFullPath(Data);
         }
+        if (WindowsRule)
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "SunnyQuiz");
+        }
+        return XdgFolder();
+    }
+
+    /// <summary>The rule of Linux and the other systems of the freedesktop family, which earlier
+    /// versions followed on Windows too (so their data may lie there).</summary>
+    public static string XdgFolder()
+    {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) // a relative one is to be ignored (XDG base directories)
         {

@@ -25,6 +25,10 @@ public sealed class GameSettings
 
     public Access.AccessSettings Access { get; set; } = new();
 
+    /// <summary>--language: this run's language, over the parent's choice and the computer's (scripts, tests).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string? ForcedLanguage { get; set; }
+
     /// <summary>Reads the base file and lays the overlay over it. A file that cannot be read or
     /// parsed is reported and left out; the game never fails to start over settings.</summary>
     public static GameSettings Load(string baseFile, string? overlayFile, Action<string> report)

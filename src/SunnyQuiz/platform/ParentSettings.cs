@@ -19,6 +19,9 @@ public sealed class ParentSettings
     /// <summary>Minutes of play before a gentle wind-down; 0 for none.</summary>
     public float windDownMinutes { get; set; }
 
+    /// <summary>The language the game speaks and writes ("es", "de", "fr", "en"); empty: the computer's own.</summary>
+    public string language { get; set; } = "";
+
     /// <summary>Draw the asked item with more weight on what the child missed before ("Practise what is hard").</summary>
     public bool practiseHard { get; set; }
 

@@ -50,12 +50,12 @@ public sealed class DayBars : Drawable
                 g.DrawRect(new Vector2(x, bottom + h / 2f), new Vector2(width, h), i == n - 1 ? TodayBar : Bar, Math.Min(0.14f, h / 2f));
                 g.DrawText(d.Rounds.ToString(CultureInfo.InvariantCulture), new Vector2(x, bottom + h + 0.22f), 0.3f, Ink, TextAlign.Center);
             }
-            g.DrawText(day.DayOfWeek.ToString()[..2], new Vector2(x, bottom - 0.28f), 0.28f, Ink, TextAlign.Center);
+            g.DrawText(Languages.Texts.Get("weekday." + (int)day.DayOfWeek), new Vector2(x, bottom - 0.28f), 0.28f, Ink, TextAlign.Center);
             g.DrawText(day.Day.ToString(CultureInfo.InvariantCulture), new Vector2(x, bottom - 0.58f), 0.26f, Ink.WithAlpha(0.7f), TextAlign.Center);
             int minutes = (int)Math.Round(d.Seconds / 60);
             if (minutes > 0)
             {
-                g.DrawText(minutes.ToString(CultureInfo.InvariantCulture) + "m", new Vector2(x, bottom - 0.88f), 0.24f, Ink.WithAlpha(0.7f), TextAlign.Center);
+                g.DrawText(Languages.Texts.Get("progress.minutes", minutes.ToString(CultureInfo.InvariantCulture)), new Vector2(x, bottom - 0.88f), 0.24f, Ink.WithAlpha(0.7f), TextAlign.Center);
             }
         }
     }

@@ -1,6 +1,7 @@
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Games;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Progress;
@@ -11,15 +12,15 @@ namespace SunnyQuiz.Progress;
 /// </summary>
 public static class ItemCatalogue
 {
-    /// <summary>The games in the page's order, with the name a parent reads.</summary>
-    public static readonly (string Game, string Title)[] Games =
+    /// <summary>The games in the page's order; a parent reads each as the text "game." + its name.</summary>
+    public static readonly (string Game, string TitleKey)[] Games =
     {
-        (Msg.ColorGame, "Colours"),
-        (Msg.LettersGame, "Letters"),
-        (Msg.NumberGame, "Numbers"),
-        (Msg.ShapesGame, "Shapes"),
-        (Msg.SizeGame, "Size"),
-        (Msg.DifferentGame, "Odd one out"),
+        (Msg.ColorGame, "game." + Msg.ColorGame),
+        (Msg.LettersGame, "game." + Msg.LettersGame),
+        (Msg.NumberGame, "game." + Msg.NumberGame),
+        (Msg.ShapesGame, "game." + Msg.ShapesGame),
+        (Msg.SizeGame, "game." + Msg.SizeGame),
+        (Msg.DifferentGame, "game." + Msg.DifferentGame),
     };
 
     /// <summary>The picture set of each game's variant, and how many of its pictures can be asked for.</summary>
@@ -45,7 +46,7 @@ public static class ItemCatalogue
         var groups = new List<TileGroup>();
         if (game == Msg.SizeGame)
         {
-            groups.Add(new TileGroup("Which is bigger, which is smaller", SizeWords.Select(w => TileOf(new ItemKey(game, 1, w), null, seen)).ToList()));
+            groups.Add(new TileGroup(Texts.Get("heading.size"), SizeWords.Select(w => TileOf(new ItemKey(game, 1, w), null, seen)).ToList()));
             return groups;
         }
         foreach (var (g, variant, set, askable) in Sets)
@@ -92,16 +93,17 @@ public static class ItemCatalogue
         };
     }
 
-    public static string TitleOf(string game) => Array.Find(Games, g => g.Game == game).Title ?? game;
+    public static string TitleOf(string game) => Array.Find(Games, g => g.Game == game).TitleKey is { } key ? Texts.Get(key) : game;
 
+    /// <summary>A tile shows the item's picture, or its word in the language in use.</summary>
     private static Tile TileOf(ItemKey key, Sprite? picture, IReadOnlyDictionary<ItemKey, ItemCounts> seen)
-        => new(key.Item, picture, seen.TryGetValue(key, out var c) ? c.Status : ItemStatus.NotYetAsked);
+        => new(Words.Of(key.Game, key.Item), picture, seen.TryGetValue(key, out var c) ? c.Status : ItemStatus.NotYetAsked);
 
     private static string Heading(string game, int variant, IReadOnlyList<Sprite> pictures) => game switch
     {
-        Msg.ColorGame => variant == 1 ? "Colours" : "More colours",
-        Msg.LettersGame or Msg.NumberGame => pictures[0].name + " to " + pictures[^1].name,
-        Msg.ShapesGame => "The shapes Sunny asks for",
-        _ => "The odd one out",
+        Msg.ColorGame => Texts.Get(variant == 1 ? "heading.colours" : "heading.moreColours"),
+        Msg.LettersGame or Msg.NumberGame => Texts.Get("heading.range", pictures[0].name, pictures[^1].name),
+        Msg.ShapesGame => Texts.Get("heading.shapes"),
+        _ => Texts.Get("heading.oddOneOut"),
     };
 }

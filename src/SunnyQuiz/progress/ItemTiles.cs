@@ -47,13 +47,21 @@ public sealed class ItemTiles : Drawable
         int most = groups.Count == 0 ? 1 : Math.Max(1, groups.Max(g => g.Tiles.Count));
         for (float s = 1.5f; s > 0.3f; s -= 0.02f)
         {
-            int cols = Math.Min(most, (int)((area.X + Gap) / (s + Gap)));
-            if (cols < 1)
+            int room = Math.Min(most, (int)((area.X + Gap) / (s + Gap)));
+            if (room < 1)
             {
                 continue;
             }
-            // rows of even length: 26 letters in two rows of 13 rather than 16 and 10
-            cols = (most + (most + cols - 1) / cols - 1) / ((most + cols - 1) / cols);
+            // as few rows as there is room for, then rows as even as can be: 26 letters in two rows
+            // of 13 rather than 16 and 10, and German's 16 capitals in one row beside 30 small
+            // letters in two of 15 (not 15 and a lonely Ü)
+            int Rows(int c) => groups.Sum(g => (g.Tiles.Count + c - 1) / c);
+            int fewest = Rows(room);
+            int cols = room;
+            while (cols > 1 && Rows(cols - 1) == fewest)
+            {
+                cols--;
+            }
             float height = groups.Sum(g => HeadingRoom + (g.Tiles.Count + cols - 1) / cols * (s + Gap));
             if (height <= area.Y)
             {

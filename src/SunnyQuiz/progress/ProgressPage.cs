@@ -2,6 +2,7 @@ using System.Globalization;
 using SunnyQuiz.Engine.Audio;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Languages;
 using SunnyQuiz.Messaging;
 
 namespace SunnyQuiz.Progress;
@@ -50,12 +51,13 @@ public sealed class ProgressPage : Component
     {
         var family = Children.Family.IsOpen ? Children.Family.Current : null;
         child = whose is not null && whose != family?.Playing ? whose : null;
+        panel?.SetActive(true);
         if (title is not null)
         {
+            // after the panel is shown: showing it says the plain title again
             var shown = child ?? family?.Playing;
-            title.text = shown is not null && family!.Children.Count > 1 ? "What Sunny saw: " + shown.Label : "What Sunny saw";
+            title.text = shown is not null && family!.Children.Count > 1 ? Texts.Get("progress.titleOf", Children.ChildPictures.Shown(shown)) : Texts.Get("progress.title");
         }
-        panel?.SetActive(true);
         ShowTab(0);
     }
 
@@ -111,19 +113,21 @@ public sealed class ProgressPage : Component
         var whose = child ?? family.Playing;
         if (!family.ChoiceOf(whose, Access.ParentChoices.GrowRounds))
         {
-            return "Rounds that grow: off (every round as usual)";
+            return Texts.Get("progress.stageOff");
         }
         var stages = Games.GrowingRounds.StagesOf(game);
         if (stages.Count == 0)
         {
-            return "Rounds that grow: this game always shows its two sizes";
+            return Texts.Get("progress.stageSizes");
         }
         int at = Games.GrowingRounds.StageIndex(family.StoreOf(whose), game);
         var s = stages[at];
-        string cards = s.Cards switch { 2 => "two cards", 3 => "three cards", _ => "four cards" };
-        string range = s.InPlay > 0 ? ", the first " + s.InPlay + " numbers of each set (1 to " + s.InPlay + ")" : at == stages.Count - 1 ? ", as usual" : "";
-        return "Rounds that grow: stage " + (at + 1) + " of " + stages.Count + ", " + cards + range;
+        string cards = Texts.Get(s.Cards switch { 2 => "progress.cards2", 3 => "progress.cards3", _ => "progress.cards4" });
+        string range = s.InPlay > 0 ? Texts.Get("progress.firstNumbers", Number(s.InPlay)) : at == stages.Count - 1 ? Texts.Get("progress.asUsual") : "";
+        return Texts.Get("progress.stage", Number(at + 1), Number(stages.Count), cards, range);
     }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The items most often wrong at the first tap, most first; ties go to the lower share right.</summary>
     public static List<(ItemKey Key, ItemCounts Counts)> MostMissed(IReadOnlyDictionary<ItemKey, ItemCounts> seen, int count)
@@ -151,8 +155,8 @@ public sealed class ProgressPage : Component
             int rounds = days.Sum(d => d.Rounds);
             int minutes = (int)Math.Round(days.Sum(d => d.Seconds) / 60);
             summary.text = rounds == 0
-                ? "Nothing played in the last two weeks"
-                : "The last two weeks: " + Count(rounds, "round") + ", " + Count(minutes, "minute");
+                ? Texts.Get("progress.nothingPlayed")
+                : Texts.Get("progress.lastTwoWeeks", Texts.Count(rounds, "count.round"), Texts.Count(minutes, "count.minute"));
         }
         var worst = MostMissed(seen, missed.Count);
         for (int i = 0; i < missed.Count; i++)
@@ -168,9 +172,10 @@ public sealed class ProgressPage : Component
             var (key, c) = worst[i];
             row.Picture.sprite = ItemCatalogue.PictureOf(key);
             row.Picture.fill = row.Picture.sprite is null ? ItemTiles.LearningColour : Rgba.Clear;
-            row.PictureWord.text = row.Picture.sprite is null ? key.Item : "";
-            row.Word.text = key.Game == Msg.DifferentGame ? "Odd one out: " + key.Item : key.Item + " (" + ItemCatalogue.TitleOf(key.Game) + ")";
-            row.Detail.text = "missed " + c.Missed + " of " + Count(c.Asked, "time");
+            string word = Words.Of(key.Game, key.Item);
+            row.PictureWord.text = row.Picture.sprite is null ? word : "";
+            row.Word.text = key.Game == Msg.DifferentGame ? Texts.Get("progress.oddOneOut", word) : Texts.Get("progress.itemIn", word, ItemCatalogue.TitleOf(key.Game));
+            row.Detail.text = Texts.Get("progress.missedDetail", c.Missed.ToString(CultureInfo.InvariantCulture), Texts.Count(c.Asked, "count.time"));
         }
         nothingMissed?.gameObject.SetActive(worst.Count == 0);
     }
@@ -199,6 +204,4 @@ public sealed class ProgressPage : Component
             ShowTab(Tab);
         }
     }
-
-    private static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
 }

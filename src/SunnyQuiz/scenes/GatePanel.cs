@@ -17,14 +17,14 @@ public static class GatePanel
         var holder = new GameObject("ParentGate");
         Audio.SoundLevels.AsEffect(holder.AddComponent(new SoundPlayer { clip = App.Current.Assets.LoadClip("audio/fx/pop"), volume = SoundObjects.EffectVolume }));
         var panelSize = new Vector2(10.4f, 8.6f);
-        var panel = Popup.Make("GatePanel", panelSize, "For grown-ups", Order);
+        var panel = Popup.Make("GatePanel", panelSize, "gate.title", Order);
         // the entry, and in its place while the gate waits after wrong guesses a ring that fills
         var entry = Ui.Object("GateEntry", Vector2.Zero, panel.transform);
         var p = entry.transform;
         var wait = Ui.Object("GateWait", new Vector2(0, 0.1f), panel.transform);
         var ring = wait.AddComponent(new WaitRing { radius = 1.6f, sortingOrder = Order + 3 });
         wait.SetActive(false);
-        Ui.Label("GateHint", new Vector2(0, 2.75f), "Please type your year of birth", 0.42f, Order + 3, Palette.Ink, p);
+        Ui.Words("GateHint", new Vector2(0, 2.75f), "gate.hint", 0.42f, Order + 3, Palette.Ink, p, maxWidth: panelSize.X - 1f);
         var field = Ui.Object("YearInput", new Vector2(-0.9f, 1.75f), p);
         var input = field.AddComponent(new TextInput { size = new Vector2(4.2f, 1.1f), height = 0.7f, characterLimit = 8, sortingOrder = Order + 3 });
         field.AddComponent(new BoxCollider { size = new Vector2(4.2f, 1.1f), order = Order + 3 });
@@ -50,8 +50,8 @@ public static class GatePanel
         }
         var delAt = new Vector2(-2.35f, 0.45f - 3 * 1.1f);
         var del = Ui.Button("KeyDelete", delAt, key, "pictures/ui/key", lockComponent.DeleteTapped, Order + 3, Palette.Cream, p);
-        Ui.Label("KeyDeleteText", delAt + new Vector2(0, 0.05f), "Del", 0.42f, Order + 4, Palette.Ink, del.transform);
-        Popup.TextButton("GateConfirm", new Vector2(2.75f, -1.2f), new Vector2(2.6f, 2.2f), "OK", Palette.Leaf, lockComponent.checkYearBirth, Order + 3, p, 0.7f);
+        Ui.Words("KeyDeleteText", delAt + new Vector2(0, 0.05f), "gate.delete", 0.42f, Order + 4, Palette.Ink, del.transform, maxWidth: key.X - 0.1f);
+        Popup.TextButton("GateConfirm", new Vector2(2.75f, -1.2f), new Vector2(2.6f, 2.2f), "gate.ok", Palette.Leaf, lockComponent.checkYearBirth, Order + 3, p, 0.7f);
         Popup.Close("GateClose", panel, panelSize, lockComponent.closeTapped, Order + 3);
         Popup.AboveBanner(panel);
         return lockComponent;

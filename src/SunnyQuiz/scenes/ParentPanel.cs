@@ -20,7 +20,7 @@ public static class ParentPanel
     public static ParentOptions Build(GameSettings settings)
     {
         var panelSize = new Vector2(15.2f, 8.7f);
-        var panel = Popup.Make("ParentPanel", panelSize, "For parents", Order);
+        var panel = Popup.Make("ParentPanel", panelSize, "parent.title", Order);
         var options = new GameObject("ParentOptions").AddComponent(new ParentOptions { panel = panel, settings = settings });
         var p = panel.transform;
         var progress = ProgressPanel.Build(options, p);
@@ -31,6 +31,7 @@ public static class ParentPanel
             ParentChoices.OwnVoice, ParentChoices.Patterns, ParentChoices.SingleSwitch,
             ParentChoices.ScanSeconds, ParentChoices.WindDown, ParentChoices.Kiosk,
             ParentChoices.IdlePrompt, ParentChoices.PractiseHard, ParentChoices.GrowRounds,
+            ParentChoices.Language,
         };
         Rgba[] fills = { Palette.Sky, Palette.Meadow };
         for (int i = 0; i < choices.Length; i++)
@@ -39,7 +40,7 @@ public static class ParentPanel
             var b = Popup.TextButton("Parent" + choice.Split('.')[1], Place(i), new Vector2(ButtonWidth, RowHeight), "", fills[(i + i / 3) % 2], () => options.Toggle(choice), Order + 3, p);
             options.labels[choice] = b.transform.Children[0].gameObject.GetComponent<TextLabel>()!;
         }
-        Popup.TextButton("ParentChildren", Place(choices.Length), new Vector2(ButtonWidth, RowHeight), "Children", Palette.Sun, () => Popup.Pop(options, children.Open), Order + 3, p);
+        Popup.TextButton("ParentChildren", Place(choices.Length), new Vector2(ButtonWidth, RowHeight), "parent.children", Palette.Sun, () => Popup.Pop(options, children.Open), Order + 3, p);
         options.playing = Ui.Image("ParentPlaying", new Vector2(-4.9f, 3.25f), new Vector2(1.1f, 1.1f), null, Order + 3, Rgba.Clear, p).GetComponent<Picture>();
         Popup.Close("ParentClose", panel, panelSize, options.Close, Order + 3);
         Popup.AboveBanner(panel);

@@ -9,7 +9,8 @@ namespace SunnyQuiz.Scenes;
 /// <summary>A panel over the scene: a soft dimmer that takes every tap outside it, the panel, a title.</summary>
 public static class Popup
 {
-    public static GameObject Make(string name, Vector2 size, string title, int order, Vector2 at = default)
+    /// <param name="titleKey">The title's key in the text tables.</param>
+    public static GameObject Make(string name, Vector2 size, string titleKey, int order, Vector2 at = default)
     {
         var root = Ui.Object(name, at);
         var dim = Ui.Object(name + "Dim", Vector2.Zero, root.transform);
@@ -20,7 +21,7 @@ public static class Popup
         var picture = Ui.Picture(panel, "pictures/ui/panel", size, order + 1, Palette.Cream, 0.4f);
         picture.preserveAspect = false;
         panel.AddComponent(new BoxCollider { size = size, order = order + 1 });
-        Ui.Label(name + "Title", at + new Vector2(0, size.Y / 2f - 0.85f), title, 0.62f, order + 2, Palette.Ink, root.transform);
+        Ui.Words(name + "Title", at + new Vector2(0, size.Y / 2f - 0.85f), titleKey, 0.62f, order + 2, Palette.Ink, root.transform, maxWidth: size.X - 2 * CloseSize - 2 * Frame);
         // popups start closed, so the first tap of a scene never lands on one
         root.SetActive(false);
         return root;
@@ -41,12 +42,20 @@ public static class Popup
         popup.transform.Children[0].position = Vector3.Zero;
     }
 
-    /// <summary>A wide text button on a panel.</summary>
-    public static GameObject TextButton(string name, Vector2 at, Vector2 size, string text, Rgba fill, Action onTap, int order, Transform? parent, float textHeight = 0.42f)
+    /// <summary>A wide text button on a panel, reading the text table's <paramref name="textKey"/>
+    /// (none: its text is set by its owner).</summary>
+    public static GameObject TextButton(string name, Vector2 at, Vector2 size, string textKey, Rgba fill, Action onTap, int order, Transform? parent, float textHeight = 0.42f)
     {
         var b = Ui.Button(name, at, size, null, onTap, order, fill, parent);
         b.GetComponent<Picture>()!.cornerRadius = 0.35f;
-        Ui.Label(name + "Text", at, text, textHeight, order + 1, Palette.Ink, b.transform, maxWidth: size.X - 0.3f);
+        if (textKey.Length == 0)
+        {
+            Ui.Label(name + "Text", at, "", textHeight, order + 1, Palette.Ink, b.transform, maxWidth: size.X - 0.3f);
+        }
+        else
+        {
+            Ui.Words(name + "Text", at, textKey, textHeight, order + 1, Palette.Ink, b.transform, maxWidth: size.X - 0.3f);
+        }
         return b;
     }
 

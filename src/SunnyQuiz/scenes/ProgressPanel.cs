@@ -20,15 +20,15 @@ public static class ProgressPanel
     {
         var page = BuildPage();
         var size = new Vector2(ParentPanel.ButtonWidth, 0.85f);
-        Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "What Sunny saw", Palette.Sun, () => Popup.Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
-        Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "Forget the progress", Palette.Coral, () => Popup.Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
+        Popup.TextButton("ProgressOpen", new Vector2(-ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "progress.open", Palette.Sun, () => Popup.Pop(options, page.Open), ParentPanel.Order + 3, parentPanel, 0.38f);
+        Popup.TextButton("ProgressForget", new Vector2(ParentPanel.ColumnX, ParentPanel.BottomRowY), size, "progress.forget", Palette.Coral, () => Popup.Pop(options, page.AskForget), ParentPanel.Order + 3, parentPanel, 0.38f);
         return page;
     }
 
     private static ProgressPage BuildPage()
     {
         var panelSize = new Vector2(17.2f, Popup.ClearOfBannerHeight);
-        var panel = Popup.Make("ProgressPanel", panelSize, "What Sunny saw", Order);
+        var panel = Popup.Make("ProgressPanel", panelSize, "progress.title", Order);
         var p = panel.transform;
         var holder = new GameObject("ProgressPage");
         Audio.SoundLevels.AsVoice(holder.AddComponent<SoundPlayer>());
@@ -36,7 +36,7 @@ public static class ProgressPanel
         Popup.Close("ProgressClose", panel, panelSize, () => Popup.Pop(page, page.Close), Order + 3);
         page.title = Popup.Title(panel);
 
-        string[] titles = new[] { "Two weeks" }.Concat(ItemCatalogue.Games.Select(g => g.Title)).ToArray();
+        string[] titles = new[] { "progress.twoWeeks" }.Concat(ItemCatalogue.Games.Select(g => "game." + g.Game)).ToArray();
         for (int i = 0; i < titles.Length; i++)
         {
             int tab = i;
@@ -52,8 +52,8 @@ public static class ProgressPanel
         page.overview = overview;
         page.summary = Ui.Label("ProgressSummary", new Vector2(-3.0f, 1.7f), "", 0.4f, Order + 3, Palette.Ink, o, maxWidth: 9.4f);
         page.bars = Ui.Object("ProgressBars", new Vector2(-3.0f, -1.35f), o).AddComponent(new DayBars { area = new Vector2(9.6f, 5.0f), sortingOrder = Order + 3 });
-        Ui.Label("MissedTitle", new Vector2(5.2f, 1.7f), "Missed most often", 0.4f, Order + 3, Palette.Ink, o);
-        page.nothingMissed = Ui.Label("NothingMissed", new Vector2(5.2f, 0.6f), "Nothing missed yet", 0.36f, Order + 3, Palette.Ink.WithAlpha(0.7f), o);
+        Ui.Words("MissedTitle", new Vector2(5.2f, 1.7f), "progress.missedTitle", 0.4f, Order + 3, Palette.Ink, o, maxWidth: 6f);
+        page.nothingMissed = Ui.Words("NothingMissed", new Vector2(5.2f, 0.6f), "progress.nothingMissed", 0.36f, Order + 3, Palette.Ink.WithAlpha(0.7f), o);
         for (int i = 0; i < 3; i++)
         {
             int row = i;
@@ -64,7 +64,7 @@ public static class ProgressPanel
             word.align = TextAlign.Left;
             var detail = Ui.Label("Missed" + i + "Detail", new Vector2(4.0f, y - 0.32f), "", 0.3f, Order + 3, Palette.Ink.WithAlpha(0.75f), root.transform, maxWidth: 2.3f);
             detail.align = TextAlign.Left;
-            Popup.TextButton("Missed" + i + "Hear", new Vector2(7.15f, y), new Vector2(1.55f, 1.1f), "Hear it", Palette.Sun, () => page.Hear(row), Order + 3, root.transform, 0.34f);
+            Popup.TextButton("Missed" + i + "Hear", new Vector2(7.15f, y), new Vector2(1.55f, 1.1f), "progress.hear", Palette.Sun, () => page.Hear(row), Order + 3, root.transform, 0.34f);
             var pictureWord = Ui.Label("Missed" + i + "PictureWord", new Vector2(3.1f, y), "", 0.36f, Order + 4, Palette.Ink, root.transform, maxWidth: 1.2f);
             page.missed.Add(new MissedRow { Root = root, Picture = picture, PictureWord = pictureWord, Word = word, Detail = detail });
         }
@@ -80,12 +80,12 @@ public static class ProgressPanel
             star = Ui.Sprite("pictures/ui/star-filled"),
             sortingOrder = Order + 3,
         });
-        (string Text, Rgba Colour)[] legend = { ("Not yet asked", ItemTiles.NotYetColour), ("Still learning", ItemTiles.LearningColour), ("Knows it", ItemTiles.KnowsColour) };
+        (string Key, Rgba Colour)[] legend = { ("progress.notYet", ItemTiles.NotYetColour), ("progress.learning", ItemTiles.LearningColour), ("progress.knows", ItemTiles.KnowsColour) };
         for (int i = 0; i < legend.Length; i++)
         {
             float x = -5.0f + i * 4.2f;
             Ui.Image("Legend" + i, new Vector2(x - 1.1f, -3.72f), new Vector2(0.5f, 0.5f), null, Order + 3, legend[i].Colour, tilesPage.transform, 0.1f);
-            var label = Ui.Label("Legend" + i + "Text", new Vector2(x - 0.7f, -3.72f), legend[i].Text, 0.34f, Order + 3, Palette.Ink, tilesPage.transform);
+            var label = Ui.Words("Legend" + i + "Text", new Vector2(x - 0.7f, -3.72f), legend[i].Key, 0.34f, Order + 3, Palette.Ink, tilesPage.transform);
             label.align = TextAlign.Left;
         }
         if (Ui.Sprite("pictures/ui/star-filled") is { } star)
@@ -100,12 +100,12 @@ public static class ProgressPanel
 
     private static GameObject BuildForget(ProgressPage page)
     {
-        var panel = Popup.Make("ForgetPanel", new Vector2(10.4f, 5.6f), "Forget what Sunny saw?", ForgetOrder);
+        var panel = Popup.Make("ForgetPanel", new Vector2(10.4f, 5.6f), "progress.forgetTitle", ForgetOrder);
         var f = panel.transform;
-        Ui.Label("ForgetText", new Vector2(0, 0.75f), "Every answered round kept on this computer is deleted.", 0.36f, ForgetOrder + 3, Palette.Ink, f, maxWidth: 9.4f);
-        Ui.Label("ForgetText2", new Vector2(0, 0.2f), "This cannot be undone.", 0.36f, ForgetOrder + 3, Palette.Ink, f);
-        Popup.TextButton("ForgetKeep", new Vector2(-2.4f, -1.3f), new Vector2(4.0f, 1.3f), "Keep it", Palette.Meadow, () => Popup.Pop(page, page.KeepIt), ForgetOrder + 3, f);
-        Popup.TextButton("ForgetConfirm", new Vector2(2.4f, -1.3f), new Vector2(4.0f, 1.3f), "Forget it", Palette.Coral, () => Popup.Pop(page, page.ForgetNow), ForgetOrder + 3, f);
+        Ui.Words("ForgetText", new Vector2(0, 0.75f), "progress.forgetText", 0.36f, ForgetOrder + 3, Palette.Ink, f, maxWidth: 9.4f);
+        Ui.Words("ForgetText2", new Vector2(0, 0.2f), "progress.forgetText2", 0.36f, ForgetOrder + 3, Palette.Ink, f, maxWidth: 9.4f);
+        Popup.TextButton("ForgetKeep", new Vector2(-2.4f, -1.3f), new Vector2(4.0f, 1.3f), "progress.keep", Palette.Meadow, () => Popup.Pop(page, page.KeepIt), ForgetOrder + 3, f);
+        Popup.TextButton("ForgetConfirm", new Vector2(2.4f, -1.3f), new Vector2(4.0f, 1.3f), "progress.forgetIt", Palette.Coral, () => Popup.Pop(page, page.ForgetNow), ForgetOrder + 3, f);
         Popup.AboveBanner(panel);
         return panel;
     }

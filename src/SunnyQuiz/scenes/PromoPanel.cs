@@ -68,7 +68,7 @@ public static class PromoPanel
         // the gate opens over the panel: then only the gate shows a close button
         canvas.AddComponent(new Settings.PopupLayer { closeButton = promo.closebtn.gameObject, order = Order });
 
-        var ready = Popup.TextButton("CrossPromoButton", ButtonAt, ButtonSize, "More games", Palette.Cream.WithAlpha(0.8f), promo.startShowing, 20, null, 0.3f);
+        var ready = Popup.TextButton("CrossPromoButton", ButtonAt, ButtonSize, "promo.moreGames", Palette.Cream.WithAlpha(0.8f), promo.startShowing, 20, null, 0.3f);
         ready.GetComponent<Picture>()!.cornerRadius = 0.2f;
         ready.SetActive(false);
         promo.btnReady = ready;

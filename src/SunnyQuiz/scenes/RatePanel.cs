@@ -12,7 +12,7 @@ public static class RatePanel
     public static RatePopup Build()
     {
         var panelSize = new Vector2(11.2f, 6.8f);
-        var panel = Popup.Make("RatePanel", panelSize, "Do you like SunnyQuiz?", Order);
+        var panel = Popup.Make("RatePanel", panelSize, "rate.title", Order);
         var p = panel.transform;
         var empty = Ui.Sprite("pictures/ui/star-empty");
         var fill = Ui.Sprite("pictures/ui/star-filled");
@@ -24,7 +24,7 @@ public static class RatePanel
             stars[i] = Ui.Button("Star" + i, new Vector2(-3.2f + i * 1.6f, 0.35f), new Vector2(1.45f, 1.45f), "pictures/ui/star-empty", () => popup.goRateStar(n), Order + 3, Palette.Sun, p);
         }
         popup.stars = stars;
-        Popup.TextButton("RateButton", new Vector2(0, -1.8f), new Vector2(3.4f, 1.3f), "Rate", Palette.Leaf, popup.RateBtn, Order + 3, p, 0.55f);
+        Popup.TextButton("RateButton", new Vector2(0, -1.8f), new Vector2(3.4f, 1.3f), "rate.rate", Palette.Leaf, popup.RateBtn, Order + 3, p, 0.55f);
         Popup.Close("RateClose", panel, panelSize, popup.hideRatePopup, Order + 3);
         return popup;
     }

@@ -21,6 +21,7 @@ public static class SunnyQuizGame
         {
             app.Assets.VoiceFolder = Path.Combine(app.DataFolder, "voice");
         }
+        UseLanguage(app, LanguageOf(settings));
         // the two stand-in ad networks fetch their test creatives from the maker's server
         var a = settings.Ads;
         var client = new Platform.Ads.AdNetworkClient(app.Http, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)), app.Clock, app.Random.Range(int.MinValue, int.MaxValue));
@@ -44,5 +45,19 @@ public static class SunnyQuizGame
         // with two children or more the game asks who is playing, unless a start said so
         app.Scenes.LoadNow(child is null && family.Children.Count > 1 ? SceneNames.WhoIsPlaying : SceneNames.LevelScreen);
         return null;
+    }
+
+    /// <summary>This run's language: --language, else the parent's choice (or the settings'), else the computer's.</summary>
+    public static string LanguageOf(GameSettings settings)
+        => Languages.Spoken.Known(settings.ForcedLanguage)
+            ?? Languages.Spoken.Known(settings.Parent.language)
+            ?? Languages.SystemLanguage.FromThisComputer();
+
+    /// <summary>The texts and the clips and pictures of a language; English is the base of the assets.</summary>
+    public static void UseLanguage(App app, string code)
+    {
+        Languages.Texts.Use(code, app.Assets.Root, app.Log.Write);
+        app.Assets.Language = Languages.Texts.Code == Languages.Spoken.English ? null : Languages.Texts.Code;
+        app.Log.Write("language: " + Languages.Texts.Code);
     }
 }

@@ -58,6 +58,15 @@ public static class Ui
         return go.AddComponent(new TextLabel { text = text, height = height, sortingOrder = order, color = color, maxWidth = maxWidth });
     }
 
+    /// <summary>A label whose text is the text table's <paramref name="key"/> in the language in
+    /// use, said again when the language changes.</summary>
+    public static TextLabel Words(string name, Vector2 position, string key, float height, int order, Rgba color, Transform? parent = null, float maxWidth = 0)
+    {
+        var label = Label(name, position, "", height, order, color, parent, maxWidth);
+        label.gameObject.AddComponent(new Languages.Translated { key = key });
+        return label;
+    }
+
     /// <summary>A full-screen backdrop.</summary>
     public static GameObject Backdrop(string spritePath, Rgba fill)
         => Image("Background", Vector2.Zero, new Vector2(Camera.WorldWidth, Camera.WorldHeight), spritePath, -100, fill, corner: 0f);

@@ -18,7 +18,7 @@ public static class WhoIsPlayingScene
         var holder = new GameObject("WhoIsPlaying");
         Audio.SoundLevels.AsVoice(holder.AddComponent(new SoundPlayer { volume = SoundObjects.VoiceVolume }));
         var who = holder.AddComponent(new WhoIsPlaying { idlePrompt = settings.Parent.idlePrompt, next = SceneNames.LevelScreen });
-        Ui.Label("WhoTitle", new Vector2(-0.6f, 3.95f), "Who is playing?", 0.8f, 10, Palette.Ink);
+        Ui.Words("WhoTitle", new Vector2(-0.6f, 3.95f), "who.title", 0.8f, 10, Palette.Ink);
         Ui.Button("WhoAgain", new Vector2(4.2f, 3.95f), new Vector2(1.3f, 1.3f), "pictures/ui/speaker", who.Say, 20, Palette.Sky);
         Mascot.Place(new Vector2(-7.4f, -3.1f), 2.3f);
 
@@ -69,14 +69,18 @@ public static class WhoIsPlayingScene
         return places.ToArray();
     }
 
-    /// <summary>On the level screen of a family of two or more: the child playing, small, at the
-    /// top left; a tap goes back to "Who is playing?".</summary>
+    /// <summary>Where the playing child's picture sits on the level screen: at the top left, under
+    /// the corner the grown-ups' 'More games' button keeps.</summary>
+    public static readonly Vector2 CornerAt = new(-7.9f, PromoPanel.ButtonAt.Y - PromoPanel.ButtonSize.Y / 2f - 0.2f - 0.65f);
+
+    /// <summary>On the level screen of a family of two or more: the child playing, small, at
+    /// <see cref="CornerAt"/>; a tap goes back to "Who is playing?".</summary>
     public static void Corner(UIButtonScenes buttons)
     {
         if (!Family.IsOpen || Family.Current is not { Children.Count: > 1 } family)
         {
             return;
         }
-        Ui.Button("PlayingChild", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), ChildPictures.PathOf(family.Playing.Picture), () => buttons.changeScene(SceneNames.WhoIsPlaying), 20, Palette.Sun);
+        Ui.Button("PlayingChild", CornerAt, new Vector2(1.3f, 1.3f), ChildPictures.PathOf(family.Playing.Picture), () => buttons.changeScene(SceneNames.WhoIsPlaying), 20, Palette.Sun);
     }
 }

@@ -22,6 +22,15 @@ public sealed class SettingController : Component
     public GameObject? musicText;
     public LinkSettings links = new();
 
+    private const string OnKey = "common.on", OffKey = "common.off";
+
+    /// <summary>The key of the music switch's state on show, said again when the language changes.</summary>
+    private string? shownKey;
+
+    protected override void Awake() => Languages.Texts.Changed += Relabel;
+
+    protected override void OnDestroy() => Languages.Texts.Changed -= Relabel;
+
     protected override void OnEnable() => Messages.Listen(Msg.PARENTGATERETURN, OnParentGateReturn);
 
     protected override void OnDisable()
@@ -43,11 +52,11 @@ public sealed class SettingController : Component
         int v = save.Load(MusicManager.MusicCheck);
         if (v == 1)
         {
-            Label("On");
+            Label(OnKey);
         }
         else if (v == 2)
         {
-            Label("Off");
+            Label(OffKey);
         }
     }
 
@@ -108,7 +117,7 @@ public sealed class SettingController : Component
         if (v == 1)
         {
             Hold(2);
-            Label("On");
+            Label(OnKey);
             if (music is not null)
             {
                 music.musicStatus = true;
@@ -118,7 +127,7 @@ public sealed class SettingController : Component
         else
         {
             Hold(1);
-            Label("Off");
+            Label(OffKey);
             if (music is not null)
             {
                 music.musicStatus = false;
@@ -137,12 +146,22 @@ public sealed class SettingController : Component
 
     private static void Hold(int swapped) => App.Current.Save.Save(MusicManager.MusicCheck, Held(swapped));
 
-    private void Label(string text)
+    private void Relabel()
     {
+        if (shownKey is not null)
+        {
+            Label(shownKey);
+        }
+    }
+
+    /// <summary>The music switch's state, "On" or "Off" in the language in use.</summary>
+    private void Label(string key)
+    {
+        shownKey = key;
         var label = musicText?.GetComponent<TextLabel>();
         if (label is not null)
         {
-            label.text = text;
+            label.text = Languages.Texts.Get(key);
         }
     }
 }

@@ -73,15 +73,16 @@ def write_grammar(path, answers):
     return ["-jsgf", path]
 
 
-def decode(folder, keys, extra, tag):
-    """Recognises folder/<key>.wav for every key; returns key -> list of words."""
+def decode(folder, keys, extra, tag, dictionary=None):
+    """Recognises folder/<key>.wav for every key; returns key -> list of words. dictionary: a
+    pronunciation file of its own instead of the US English one."""
     ctl = os.path.join(folder, tag + ".ctl")
     with open(ctl, "w") as f:
         f.write("\n".join(keys) + "\n")
     hyp = os.path.join(folder, tag + ".hyp")
     subprocess.run(["pocketsphinx_batch", "-adcin", "yes", "-cepdir", folder, "-cepext", ".wav",
                     "-ctl", ctl, "-hyp", hyp, "-hmm", os.path.join(MODEL, "en-us"),
-                    "-dict", os.path.join(MODEL, "cmudict-en-us.dict"), "-logfn", "/dev/null", *extra],
+                    "-dict", dictionary or os.path.join(MODEL, "cmudict-en-us.dict"), "-logfn", "/dev/null", *extra],
                    check=True, capture_output=True)
     result = {}
     for line in open(hyp):

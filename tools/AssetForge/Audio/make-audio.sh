@@ -11,14 +11,8 @@ out=$(cd "$here/../../.." && pwd)/assets/audio
 
 packages=(flite sox libsox-fmt-all vorbis-tools python3)
 [[ ${1:-} == --listen ]] && packages+=(pocketsphinx pocketsphinx-en-us)
-missing=()
-for p in "${packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "ok installed" || missing+=("$p")
-done
-if ((${#missing[@]})); then
-  apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
-fi
+source "$here/packages.sh"
+need "${packages[@]}"
 
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
@@ -46,9 +40,10 @@ serial=1
   oggenc -Q -q "$quality" -s "$serial" -o "$tmp/ogg/${f%.wav}.ogg" "$tmp/wav/$f"
   serial=$((serial + 1))
 done
-rm -rf "$out"
-mkdir -p "$(dirname "$out")"
-cp -r "$tmp/ogg" "$out"
+# The other languages' folders (es, de, fr: make-voices.sh) stay as they are.
+mkdir -p "$out"
+find "$out" -mindepth 1 -maxdepth 1 ! -name es ! -name de ! -name fr -exec rm -rf {} +
+cp -r "$tmp/ogg/." "$out"
 
 # Check every clip the game asks for, and list them all with durations.
 expected=$(cut -f1 "$here/voice.tsv" | grep -v '^#'; printf 'audio/fx/%s\n' correct wrong pop; echo audio/music/loop)
@@ -75,7 +70,7 @@ bad=0
     printf '%-42s %7.3f\n' "$path" "$d"
   done <<<"$expected"
 } >"$here/clips.txt"
-count=$(find "$out" -name '*.ogg' | wc -l)
+count=$(find "$out" -name '*.ogg' ! -path "$out/es/*" ! -path "$out/de/*" ! -path "$out/fr/*" | wc -l)
 echo "$count clips in $out ($(du -sh "$out" | cut -f1)); durations in $here/clips.txt"
 ((bad == 0)) || { echo "some clips failed the checks above" >&2; exit 1; }
 

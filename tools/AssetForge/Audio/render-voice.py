@@ -16,24 +16,16 @@ clips played one after another run together like one sentence.
 import concurrent.futures as cf
 import os
 import re
-import subprocess
 import sys
 import tempfile
+
+sys.dont_write_bytecode = True  # keep the tool folder free of __pycache__
+from finish import RATE, TRIM, finish, run  # noqa: E402
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 # 1.11 = about 90% speed; flite's own stretch sounds cleaner than stretching afterwards.
 VOICE = ["flite", "-voice", "rms", "--setf", "duration_stretch=1.11"]
-RATE = "22050"
 TARGET_RMS_DB = -18.5  # loudness of every clip; the peakiest clip (crest 17.3 dB) still fits under the ceiling
-PEAK_CEILING_DB = -1.0
-# Level trim (after peak normalising): low enough to keep a weak f or s, ~45 dB under the
-# vowels, and a vowel's fade-out; cutting the fade at -48 dB made the recogniser worse.
-TRIM_DB = "-55d"
-LEAD_S, TAIL_S = "0.005", "0.02"
-
-
-def run(cmd):
-    return subprocess.run(cmd, check=True, capture_output=True, text=True)
 
 
 def phones(text):
@@ -64,13 +56,6 @@ def speak(text, wav):
     return ["trim", f"{start:.3f}", f"={end:.3f}", "fade", "t", fade_in, "-0", fade_out]
 
 
-def level(wav):
-    out = run(["sox", wav, "-n", "stats"]).stderr
-    rms = float(re.search(r"RMS lev dB\s+(-?[\d.]+)", out).group(1))
-    peak = float(re.search(r"Pk lev dB\s+(-?[\d.]+)", out).group(1))
-    return rms, peak
-
-
 def render(row, outdir, work):
     path, text = row
     name = path[len("audio/"):]
@@ -78,15 +63,10 @@ def render(row, outdir, work):
     cut = speak(text, base + ".raw.wav")
     # Warm, resample and trim; normalising first makes the trim level mean the same for every clip.
     run(["sox", "-R", base + ".raw.wav", base + ".trim.wav"] + cut +
-        ["highpass", "60", "bass", "+2", "treble", "-2", "rate", RATE, "gain", "-n", "-1",
-         "silence", "1", "0.005", TRIM_DB, "reverse", "silence", "1", "0.005", TRIM_DB, "reverse"])
-    rms, peak = level(base + ".trim.wav")
-    gain = min(TARGET_RMS_DB - rms, PEAK_CEILING_DB - peak)
+        ["highpass", "60", "bass", "+2", "treble", "-2", "rate", RATE, "gain", "-n", "-1"] + TRIM)
     dest = os.path.join(outdir, name + ".wav")
     os.makedirs(os.path.dirname(dest), exist_ok=True)
-    run(["sox", "-R", base + ".trim.wav", "-b", "16", dest, "gain", f"{gain:.2f}",
-         "fade", "t", "0.003", "-0", "0.01", "pad", LEAD_S, TAIL_S])
-    return name, TARGET_RMS_DB - rms - gain
+    return name, finish(base + ".trim.wav", dest, TARGET_RMS_DB)
 
 
 def main():

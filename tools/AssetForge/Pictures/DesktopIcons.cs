@@ -10,17 +10,22 @@ public static class DesktopIcons
 
     public static void Write(string outDir, string name = "sunnyquiz")
     {
-        var painter = new DesktopIconPainter();
         foreach (int size in Sizes)
         {
-            var entry = new PictureEntry { File = $"hicolor/{size}x{size}/apps/{name}.png", Width = size, Height = size, Subject = "happy" };
-            var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(info);
-            surface.Canvas.Clear(SKColors.Transparent);
-            painter.Paint(surface.Canvas, entry);
-            using var image = surface.Snapshot();
-            PngFile.Save(image, Path.Combine(outDir, entry.File));
+            using var image = Paint(size);
+            PngFile.Save(image, Path.Combine(outDir, $"hicolor/{size}x{size}/apps/{name}.png"));
         }
         Console.WriteLine($"made {Sizes.Length} desktop icons under {Path.Combine(outDir, "hicolor")}");
+    }
+
+    /// <summary>The icon at one size, painted for that size (the smallest with a bolder outline).</summary>
+    public static SKImage Paint(int size)
+    {
+        var entry = new PictureEntry { File = $"icon-{size}.png", Width = size, Height = size, Subject = "happy" };
+        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        new DesktopIconPainter().Paint(surface.Canvas, entry);
+        return surface.Snapshot();
     }
 }

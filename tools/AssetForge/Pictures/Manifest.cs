@@ -68,6 +68,24 @@ public sealed class Manifest
         }
         foreach (var (set, names) in sets)
         {
+            int slash = set.IndexOf('/');
+            if (slash > 0)
+            {
+                // a language's own list of a set ("es/letters2"): only its new pictures are drawn,
+                // into the language's folder; the others are the set's own
+                string of = set[(slash + 1)..];
+                if (!sets.TryGetValue(of, out var shared) || !SetPainters.TryGetValue(of, out var drawOf))
+                    throw new InvalidDataException($"set '{set}' is a language's list of '{of}', which has no set or no painter");
+                int size = SetSizes.GetValueOrDefault(of, AnswerSize);
+                for (int i = 0; i < names.Count; i++)
+                    if (!shared.Contains(names[i]))
+                        all.Add(new PictureEntry
+                        {
+                            File = $"{set}/{names[i]}.png", Width = size, Height = size,
+                            Draw = drawOf, Subject = names[i], Index = i,
+                        });
+                continue;
+            }
             if (!SetPainters.TryGetValue(set, out var draw))
                 throw new InvalidDataException($"set '{set}' has no painter in the manifest's setPainters");
             AddSet(set, names, draw, set);

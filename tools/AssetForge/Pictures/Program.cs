@@ -2,6 +2,7 @@ using AssetForge.Pictures;
 
 // Usage: AssetForge.Pictures [outDir] [--promo] [--manifest FILE] [--only PREFIX]... [--contact SHEET_PREFIX] [--grey]
 //        AssetForge.Pictures --desktop-icons DIR   (the desktop icon in every hicolor size, under DIR/hicolor)
+//        AssetForge.Pictures --windows-icon FILE   (the same icon as a Windows .ico, every size Windows uses)
 // With no outDir and no --promo: the game's pictures into assets/pictures and the demo promo catalogue
 // into its own folder. With outDir: only the game's pictures, there. With --promo: only the promo
 // catalogue, into outDir if given. --only may repeat; --grey draws the game's contact sheets as luminance.
@@ -18,6 +19,7 @@ for (int i = 0; i < args.Length; i++)
         case "--promo": promoOnly = true; break;
         case "--grey": grey = true; break;
         case "--desktop-icons": DesktopIcons.Write(Path.GetFullPath(args[++i])); return;
+        case "--windows-icon": WindowsIcon.Write(Path.GetFullPath(args[++i])); return;
         default: outDir = args[i]; break;
     }
 }

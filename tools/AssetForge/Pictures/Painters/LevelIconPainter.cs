@@ -19,10 +19,13 @@ public sealed class LevelIconPainter(Lettering letters, Dictionary<string, SKCol
     public void Paint(SKCanvas c, PictureEntry picture)
     {
         c.Scale(picture.Width / 100f);
-        int level = int.Parse(picture.Subject);
+        // "6" or, for a language whose alphabet asks for its own letters on the tile, "6:NÑO"
+        var parts = picture.Subject.Split(':');
+        int level = int.Parse(parts[0]);
         var tile = Paths.RoundRect(4, 4, 92, 92, 20);
         Fill(c, tile, Hex(Tiles[level % Tiles.Length]));
-        Content(c, level);
+        if (parts.Length > 1) Word(c, parts[1], 40);
+        else Content(c, level);
     }
 
     void Content(SKCanvas c, int level)
