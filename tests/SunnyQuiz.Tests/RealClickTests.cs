@@ -52,10 +52,13 @@ public class RealClickTests : IDisposable
             .Append("' --log '").Append(log).Append("' --trace '").Append(trace).Append("' --data '").Append(Path.Combine(dir, "data"))
             .Append("' --config '").Append(config).AppendLine("' &");
         driver.AppendLine("game=$!");
+        // `seen LINE N`: until the game's log holds LINE N times (the quiz's round is set up: "not to ads";
+        // the level screen is back: "on"), at most 30 s
+        driver.AppendLine("seen() { for i in $(seq 1 600); do [ \"$(grep -cx \"$1\" '" + log + "')\" -ge \"$2\" ] && return 0; sleep 0.05; done; echo \"never saw $2 x $1\"; }");
         driver.AppendLine("up '" + log + "'");
         driver.AppendLine("sleep 0.5");
         driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
-        driver.Append(Visits(width, height));
+        driver.Append(Visits(width, height, waitOnLog: true));
         driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
         var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
         Assert.True(code == 0, output);
@@ -67,21 +70,26 @@ public class RealClickTests : IDisposable
         Assert.Equal(Holds.Select(_ => 1), AnswersPerVisit(trace));
     }
 
-    /// <summary>The level tile, an answer and the way home, clicked with each hold in turn (driver lines; $w is the window).</summary>
-    internal static string Visits(int width, int height)
+    /// <summary>The level tile, an answer and the way home, clicked with each hold in turn (driver lines; $w is the window).
+    /// With <paramref name="waitOnLog"/> each click waits until the game's log shows the screen it needs
+    /// (the driver's `seen`); otherwise it waits a fixed while.</summary>
+    internal static string Visits(int width, int height, bool waitOnLog = false)
     {
         var driver = new StringBuilder();
+        int visit = 0;
         foreach (int hold in Holds)
         {
+            visit++;
             driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -4.05f, 2.2f) + "; sleep 0.2"); // Level0
             driver.AppendLine(Click(hold));
-            driver.AppendLine("sleep 1.2");
+            // the round is up; its answers take presses a quarter of a second after the quiz settled
+            driver.AppendLine(waitOnLog ? "seen 'not to ads' " + visit + "; sleep 0.5" : "sleep 1.2");
             driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -5.1f, -1.0f) + "; sleep 0.2"); // Answer0
             driver.AppendLine(Click(hold));
             driver.AppendLine("sleep 0.6");
             driver.AppendLine("xdotool mousemove --window $w " + Pixel(width, height, -7.9f, 4.05f) + "; sleep 0.2"); // the way home
             driver.AppendLine(Click(40));
-            driver.AppendLine("sleep 1.0");
+            driver.AppendLine(waitOnLog ? "seen on " + (visit + 1) : "sleep 1.0");
         }
         return driver.ToString();
     }

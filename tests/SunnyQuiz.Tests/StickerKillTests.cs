@@ -28,18 +28,14 @@ public class StickerKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDi
                 psi.ArgumentList.Add(a);
             }
             using var p = Process.Start(psi)!;
-            // the random moment is one of play, counted from the game's first line: on a busy
-            // machine the runtime alone can take longer to start than the longest wait below
-            var started = Stopwatch.StartNew();
-            while (!p.HasExited && !(File.Exists(log) && new FileInfo(log).Length > 0) && started.Elapsed.TotalSeconds < 60)
-            {
-                Thread.Sleep(10);
-            }
-            Thread.Sleep(random.Next(300, 1500));
+            // once stickers are being placed (however long the start took on a busy machine), a random moment later
+            Assert.True(SpinWait.SpinUntil(() => p.HasExited || Placed(log) >= 3, TimeSpan.FromSeconds(60)), "no sticker was placed");
+            Assert.False(p.HasExited, "the game ended before it was killed");
+            Thread.Sleep(random.Next(0, 1200));
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
 
-            int placed = File.Exists(log) ? File.ReadAllLines(log).Count(l => l == "sticker placed") : 0;
+            int placed = Placed(log);
             var store = StickerRunTests.Board(Data);
             int n = store.GetProperty("numberOfStickers").GetInt32();
             Assert.InRange(n, saved + placed - 1, saved + placed);
@@ -53,6 +49,8 @@ public class StickerKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDi
         }
         Assert.True(saved > 10, "only " + saved + " stickers were placed before the kills");
     }
+
+    private static int Placed(string log) => GameLog.Count(log, "sticker placed");
 
     [Fact]
     public void A_kill_while_an_earlier_versions_board_moves_into_pages_loses_and_doubles_no_sticker()

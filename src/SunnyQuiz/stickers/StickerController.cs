@@ -96,7 +96,7 @@ public sealed class StickerController : Singleton<StickerController>
         {
             for (int i = 0; i < 4; i++)
             {
-                drawn[i] = rng.Range(1, n);
+                drawn[i] = rng.Range(1, n); // from 1: the first picture is never offered, as meant
             }
         }
         while (drawn.Distinct().Count() < 4);
