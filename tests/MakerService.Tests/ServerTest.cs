@@ -13,13 +13,13 @@ public abstract class ServerTest : IAsyncLifetime
 
     protected virtual MakerOptions? Options => null;
 
-    public async ValueTask InitializeAsync()
+    public async Task InitializeAsync()
     {
         Server = await MakerServer.StartAsync(Options);
         Http = NewClient(Server);
     }
 
-    public async ValueTask DisposeAsync()
+    public async Task DisposeAsync()
     {
         Http.Dispose();
         await Server.DisposeAsync();

@@ -8,7 +8,7 @@ using SunnyQuiz.Settings;
 
 namespace SunnyQuiz.Tests;
 
-public class CrossPromoTests : IAsyncLifetime
+public class CrossPromoTests : IAsyncLifetime, IDisposable
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string root = Directory.CreateTempSubdirectory("sq-promo").FullName;
@@ -390,11 +390,9 @@ public class CrossPromoTests : IAsyncLifetime
         }
     }
 
-    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
+    public Task InitializeAsync() => Task.CompletedTask;
 
-    public async ValueTask DisposeAsync()
-    {
-        await maker.DisposeAsync();
-        Directory.Delete(root, true);
-    }
+    public async Task DisposeAsync() => await maker.DisposeAsync();
+
+    public void Dispose() => Directory.Delete(root, true);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SunnyQuiz.Progress;
+using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 

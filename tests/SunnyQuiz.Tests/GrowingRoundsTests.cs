@@ -8,6 +8,7 @@ using SunnyQuiz.Games;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Progress;
 using SunnyQuiz.Scenes;
+using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 

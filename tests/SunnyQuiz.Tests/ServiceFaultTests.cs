@@ -7,7 +7,7 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>Every way the maker's service can misbehave: the game plays on, writes only in its data
 /// folder, keeps its memory, and leaves a line that says what went wrong.</summary>
-public class ServiceFaultTests : IAsyncLifetime
+public class ServiceFaultTests : IAsyncLifetime, IDisposable
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string root = Directory.CreateTempSubdirectory("sq-faults").FullName;
@@ -57,11 +57,9 @@ public class ServiceFaultTests : IAsyncLifetime
         Assert.True(GC.GetTotalMemory(false) < 600L << 20, "memory grew to " + (GC.GetTotalMemory(false) >> 20) + " MB");
     }
 
-    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
+    public Task InitializeAsync() => Task.CompletedTask;
 
-    public async ValueTask DisposeAsync()
-    {
-        await maker.DisposeAsync();
-        Directory.Delete(root, true);
-    }
+    public async Task DisposeAsync() => await maker.DisposeAsync();
+
+    public void Dispose() => Directory.Delete(root, true);
 }

@@ -54,7 +54,7 @@ public class WindowTests : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_draws_the_level_screen_and_the_quiz()
     {
         ExternalTool.Require(Tools);
@@ -81,7 +81,7 @@ public class WindowTests : IDisposable
     /// back; in a window whose shape leaves bands beside the play area, which the backdrop fills;
     /// from "Who is playing?" in a family of three; and with the demo's ads, whose banner reaches
     /// into the band under the play area.</summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720, 5, false, false)]
     [InlineData(1000, 700, 1, false, false)]
     [InlineData(1280, 720, 1, true, false)]
@@ -134,7 +134,7 @@ public class WindowTests : IDisposable
     /// <summary>F11 and back while a round plays: the window changes size under the drawing (its
     /// buffers are made anew some frames later), the game goes on, and no frame drawn in part
     /// shows what the old buffers held.</summary>
-    [Fact]
+    [SkippableFact]
     public void Full_screen_and_back_keeps_the_frames_whole()
     {
         ExternalTool.Require([.. Tools, "xdotool"]);
