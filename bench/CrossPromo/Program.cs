@@ -68,7 +68,7 @@ App Start(string data)
     return app;
 }
 
-CanvasCrossPromo Promo() => GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
+CanvasCrossPromo Promo() => App.Current.Scenes.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
 
 // frames as the headless host runs them (the rest of 1/30 s slept while downloads or work are under
 // way) until the condition holds: the longest frame step, wall, the collector's pauses included
