@@ -1,31 +1,29 @@
 using System.Globalization;
 using SunnyQuiz.Bench;
 
-// Window play measured from outside, beside its floors in the same run, interleaved:
-//  - the whole process's CPU time per frame (every thread: the game, the rasteriser, the present)
-//    over FRAME_SECONDS of scripted play offline, against a bare 30 fps loop (BareWindow --loop);
-//  - the longest whole frame at each scene change, against the 33 ms a frame has;
-//  - peak resident memory over MEMORY_SECONDS of play with --demo (ads, cross-promotion), against
-//    a bare window with a sound device for as long.
-// usage: Play GAME BARE RUNS FRAME_SECONDS MEMORY_SECONDS   (GAME, BARE: a program or a .dll)
+// Window play measured from outside, beside its floors in the same run, interleaved, each floor a
+// native (Native AOT) bare Raylib-cs program with the game's rasteriser threads:
+//  - cpu: the whole process's CPU time (every thread: the game, the rasteriser, the present) ÷ its
+//    frames (30 a second) over FRAME_SECONDS of scripted play offline, at each window shape,
+//    against a bare 30 fps loop of the same shape (BareWindow --loop); then idle, nobody touching
+//    anything, in a round and on the level screen, at each size, against the same loop; and the
+//    longest whole frame at each scene change (the game's own --frame-stats), against the 33 ms a frame has;
+//  - memory: peak and steady resident memory over MEMORY_SECONDS of play with --demo (ads,
+//    cross-promotion), against a bare window with a sound device for as long.
+// usage: Play cpu|memory GAME BARE RUNS SECONDS
 if (args.Length < 5)
 {
-    Console.Error.WriteLine("usage: Play GAME BARE RUNS FRAME_SECONDS MEMORY_SECONDS");
+    Console.Error.WriteLine("usage: Play cpu|memory GAME BARE RUNS SECONDS");
     return 2;
 }
-string game = args[0], bare = args[1];
-int runs = int.Parse(args[2], CultureInfo.InvariantCulture);
-double frameSeconds = double.Parse(args[3], CultureInfo.InvariantCulture);
-double memorySeconds = double.Parse(args[4], CultureInfo.InvariantCulture);
+string part = args[0], game = args[1], bare = args[2];
+int runs = int.Parse(args[3], CultureInfo.InvariantCulture);
+double seconds = double.Parse(args[4], CultureInfo.InvariantCulture);
 var work = Directory.CreateTempSubdirectory("sq-play").FullName;
-string offline = Path.Combine(work, "offline.json");
-File.WriteAllText(offline, """{"ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}}""");
-
-static IEnumerable<string> Command(string program, params string[] rest)
-    => (program.EndsWith(".dll", StringComparison.Ordinal) ? new[] { "dotnet", program } : new[] { program }).Concat(rest);
+var limit = TimeSpan.FromSeconds(60);
 
 // Rounds of every level in turn as a child plays them: hear the question (2 s), tap the four
-// answers, wait out the celebration; every fifth right answer, a sticker. Stops after the given
+// answers, wait out the celebration; every fifth right answer, a sticker. Ends after the given
 // seconds of game time.
 static string Script(string dir, string name, double seconds)
 {
@@ -51,78 +49,132 @@ static string Script(string dir, string name, double seconds)
     return path;
 }
 
-static Dictionary<string, double> Stats(string path)
+string Write(string name, params string[] lines)
 {
-    var d = new Dictionary<string, double>();
-    if (!File.Exists(path))
-    {
-        return d;
-    }
-    foreach (var line in File.ReadLines(path))
-    {
-        var parts = line.Split(' ');
-        if (parts[0] == "scene_change_whole_frame_wall_max_ms" && parts.Length == 3)
-        {
-            double v = double.Parse(parts[2], CultureInfo.InvariantCulture);
-            d["scene_change_max"] = Math.Max(d.GetValueOrDefault("scene_change_max"), v);
-            string key = "scene " + parts[1];
-            d[key] = Math.Max(d.GetValueOrDefault(key), v);
-        }
-        else if (parts.Length == 2)
-        {
-            d[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
-        }
-    }
-    return d;
+    var path = Path.Combine(work, name);
+    File.WriteAllLines(path, lines);
+    return path;
 }
 
-string frameScript = Script(work, "frames.txt", frameSeconds);
-string memoryScript = Script(work, "memory.txt", memorySeconds);
-var limit = TimeSpan.FromSeconds(Math.Max(frameSeconds, memorySeconds) * 3 + 60);
-var gameCpu = new List<double>();
-var bareCpu = new List<double>();
-var sceneMax = new List<double>();
-var perScene = new Dictionary<string, List<double>>();
-var gameRss = new List<double>();
-var bareRss = new List<double>();
-using (var xvfb = Xvfb.Start(1280, 720))
+double Median(IEnumerable<double> v) => Child.Median(v);
+
+if (part == "cpu")
 {
-    for (int i = 0; i < runs; i++)
+    // the measured stretch starts this long after the first frame (the play script and the level
+    // screen have settled; a round's question has been asked)
+    const double settle = 2, roundSettle = 4;
+    string playScript = Script(work, "play.txt", seconds + settle + 4);
+    string roundScript = Write("round.txt", "wait 1", "tap Level0", $"wait {seconds + roundSettle + 5}", "quit");
+    var play = Shape.All.ToDictionary(s => s, _ => new List<double>());
+    var floor = Shape.All.ToDictionary(s => s, _ => new List<double>());
+    var idleRound = Shape.Sizes.ToDictionary(s => s, _ => new List<double>());
+    var idleLevel = Shape.Sizes.ToDictionary(s => s, _ => new List<double>());
+    var sceneMax = new List<double>();
+    var screens = Shape.All.Select(s => (s.ScreenW, s.ScreenH)).Distinct().ToDictionary(k => k, k => Xvfb.Start(k.ScreenW, k.ScreenH));
+    try
     {
-        string gs = Path.Combine(work, $"game{i}.txt"), bs = Path.Combine(work, $"bare{i}.txt");
-        if (frameSeconds > 0)
+        double Measure(Shape s, IEnumerable<string> command, bool isGame, double after, IReadOnlyDictionary<string, string>? env = null)
         {
-            Child.Run(xvfb.Display, "\0", Command(bare, "--loop", frameSeconds.ToString(CultureInfo.InvariantCulture), "--stats", bs), limit);
-            Child.Run(xvfb.Display, "\0", Command(game, "--script", frameScript, "--data", Path.Combine(work, "data"), "--config", offline, "--frame-stats", gs), limit);
-            var g = Stats(gs);
-            gameCpu.Add(g.GetValueOrDefault("process_cpu_per_frame_ms", double.NaN));
-            bareCpu.Add(Stats(bs).GetValueOrDefault("process_cpu_per_frame_ms", double.NaN));
-            sceneMax.Add(g.GetValueOrDefault("scene_change_max", double.NaN));
-            foreach (var (k, v) in g.Where(kv => kv.Key.StartsWith("scene ", StringComparison.Ordinal)))
+            string display = screens[(s.ScreenW, s.ScreenH)].Display;
+            using var p = new Running(display, command, env);
+            if (double.IsNaN(p.WaitFor("first frame drawn", limit)))
             {
-                (perScene.TryGetValue(k, out var l) ? l : perScene[k] = new List<double>()).Add(v);
+                return double.NaN;
+            }
+            if (isGame && s.Full)
+            {
+                Bench.PressF11(display);
+            }
+            Thread.Sleep(TimeSpan.FromSeconds(after));
+            double perFrame = p.CpuPerFrameMs(seconds);
+            p.Signal(Running.SIGTERM);
+            p.WaitExit(TimeSpan.FromSeconds(10));
+            return perFrame;
+        }
+        for (int i = 0; i < runs; i++)
+        {
+            foreach (var s in Shape.All)
+            {
+                string settings = Bench.Settings(work, s.W, s.H);
+                string stats = Path.Combine(work, $"stats-{i}.txt");
+                floor[s].Add(Measure(s, Bench.Command(bare, ["--loop", "600", .. Bench.FloorShape(s)]), false, 1, Bench.FloorEnvironment));
+                play[s].Add(Measure(s, Bench.Command(game, ["--log", "/dev/stdout", "--script", playScript, "--data", Path.Combine(work, "d" + i), "--frame-stats", stats, "--config", settings]), true, settle));
+                if (s == Shape.All[0] && File.Exists(stats))
+                {
+                    sceneMax.Add(File.ReadLines(stats).Where(l => l.StartsWith("scene_change_whole_frame_wall_max_ms ", StringComparison.Ordinal))
+                        .Select(l => double.Parse(l.Split(' ')[2], CultureInfo.InvariantCulture)).DefaultIfEmpty(double.NaN).Max());
+                }
+                if (Shape.Sizes.Contains(s))
+                {
+                    idleRound[s].Add(Measure(s, Bench.Command(game, ["--log", "/dev/stdout", "--script", roundScript, "--data", Path.Combine(work, "r" + i), "--config", settings]), true, roundSettle));
+                    idleLevel[s].Add(Measure(s, Bench.Command(game, ["--log", "/dev/stdout", "--data", Path.Combine(work, "l" + i), "--config", settings]), true, settle));
+                }
             }
         }
-        if (memorySeconds > 0)
+    }
+    finally
+    {
+        foreach (var x in screens.Values)
         {
-            bareRss.Add(Child.Run(xvfb.Display, "\0", Command(bare, "--loop", memorySeconds.ToString(CultureInfo.InvariantCulture), "--audio"), limit).PeakRssMb);
-            gameRss.Add(Child.Run(xvfb.Display, "\0", Command(game, "--demo", "--script", memoryScript, "--data", Path.Combine(work, "demo-data")), limit).PeakRssMb);
+            x.Dispose();
         }
     }
-}
-Console.WriteLine($"window play under Xvfb (software GL) at 1280x720, median of {runs} interleaved runs: the game / its floor / ratio");
-if (frameSeconds > 0)
-{
-    Child.Row($"process CPU per frame, whole process, present included ({frameSeconds:F0} s)", Child.Median(gameCpu), Child.Median(bareCpu), "ms");
-    Child.Row("longest whole frame (wall) at a scene change / the frame", Child.Median(sceneMax), 1000.0 / 30, "ms");
-    foreach (var (k, v) in perScene.OrderBy(kv => kv.Key))
+    Console.WriteLine($"window play under Xvfb (software GL), whole process CPU ÷ frames at 30 fps over {seconds:F0} s, median of {runs} interleaved runs: the game / its floor, the bare 30 fps loop (native, {Bench.RasteriserThreads} rasteriser threads) / ratio");
+    foreach (var s in Shape.All)
     {
-        Console.WriteLine($"    {k[6..],-20} longest at its changes {Child.Median(v),7:F1} ms (worst run {v.Max():F1} ms)");
+        Bench.Row($"playing, {s.Name}", Median(play[s]), Median(floor[s]), "ms");
     }
+    foreach (var s in Shape.Sizes)
+    {
+        Bench.Row($"idle in a round, {s.Name}", Median(idleRound[s]), Median(floor[s]), "ms");
+        Bench.Row($"idle on the level screen, {s.Name}", Median(idleLevel[s]), Median(floor[s]), "ms");
+    }
+    Bench.Row("longest whole frame (wall) at a scene change, 1280x720 / the frame", Median(sceneMax), 1000.0 / 30, "ms");
 }
-if (memorySeconds > 0)
+else
 {
-    Child.Row($"peak RSS, {memorySeconds:F0} s of play with --demo / bare window with sound", Child.Median(gameRss), Child.Median(bareRss), "MB", difference: true);
+    // Peak: the kernel's high-water mark. Steady: the median resident size over the second half of the run.
+    string memoryScript = Script(work, "memory.txt", seconds + 5);
+    var peak = new List<double>();
+    var steady = new List<double>();
+    var barePeak = new List<double>();
+    var bareSteady = new List<double>();
+    // the game and its floor play at the same time, each on a display of its own (memory is not
+    // shared between them, and a half-hour run is not made twice as long)
+    (double Peak, double Steady) Watch(IEnumerable<string> command, IReadOnlyDictionary<string, string>? env = null)
+    {
+        using var xvfb = Xvfb.Start(1280, 720);
+        using var p = new Running(xvfb.Display, command, env);
+        p.WaitFor("first frame drawn", limit);
+        var rss = new List<double>();
+        double end = p.NowMs + seconds * 1000;
+        double high = 0;
+        while (p.NowMs < end)
+        {
+            Thread.Sleep(200);
+            high = Math.Max(high, p.StatusMb("VmHWM"));
+            if (p.NowMs > end - seconds * 500)
+            {
+                rss.Add(p.StatusMb("VmRSS"));
+            }
+        }
+        p.Signal(Running.SIGTERM);
+        p.WaitExit(TimeSpan.FromSeconds(10));
+        return (high, Median(rss));
+    }
+    for (int i = 0; i < runs; i++)
+    {
+        var floorRun = Task.Run(() => Watch(Bench.Command(bare, "--loop", (seconds + 60).ToString(CultureInfo.InvariantCulture), "--audio"), Bench.FloorEnvironment));
+        var g = Watch(Bench.Command(game, "--log", "/dev/stdout", "--demo", "--script", memoryScript, "--data", Path.Combine(work, "demo" + i)));
+        var b = floorRun.Result;
+        barePeak.Add(b.Peak);
+        bareSteady.Add(b.Steady);
+        peak.Add(g.Peak);
+        steady.Add(g.Steady);
+    }
+    Console.WriteLine($"memory, {seconds / 60:F0} min of window play with --demo at 1280x720, median of {runs}: the game / the bare window with sound (native), at the same time / difference");
+    Bench.Row("peak resident memory", Median(peak), Median(barePeak), "MB", difference: true);
+    Bench.Row("steady resident memory (median over the second half)", Median(steady), Median(bareSteady), "MB", difference: true);
 }
 Directory.Delete(work, true);
 return 0;

@@ -19,17 +19,40 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<string, (Sound Sound, int Holders)> decoded = new(StringComparer.Ordinal);
     private readonly List<RaylibVoice> voices = new();
-    private readonly SilentAudio? silent;
     private readonly Action<string> log;
+    private readonly Func<double> clock;
+    private readonly Task<bool> opening;
+    private SilentAudio? silentInstead;
+    private bool opened;
 
+    /// <summary>The device opens on a worker thread (a sound server's connection takes about
+    /// 10 ms) while the window opens; the first use of it waits for that.</summary>
     public RaylibAudio(Func<double> clock, Action<string> log)
     {
         this.log = log;
-        RL.InitAudioDevice();
-        if (!RL.IsAudioDeviceReady())
+        this.clock = clock;
+        opening = Task.Run(() =>
         {
-            log("No sound device could be opened; the game goes on silent");
-            silent = new SilentAudio(clock, f => ClipLength.Of(f, log));
+            RL.InitAudioDevice();
+            return (bool)RL.IsAudioDeviceReady();
+        });
+    }
+
+    /// <summary>Stands in for the device when none could be opened (null: the device plays).</summary>
+    private SilentAudio? silent
+    {
+        get
+        {
+            if (!opened)
+            {
+                opened = true;
+                if (!opening.GetAwaiter().GetResult())
+                {
+                    log("No sound device could be opened; the game goes on silent");
+                    silentInstead = new SilentAudio(clock, f => ClipLength.Of(f, log));
+                }
+            }
+            return silentInstead;
         }
     }
 
@@ -206,29 +229,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>The program is ending: everything stops sounding, and the device is left for the
+    /// system to close with the process. Closing it here would wait for the sound server to play
+    /// out or drop what it holds: up to 1.7 s measured on a PulseAudio sink that suspends when
+    /// idle, in the first seconds of a run. The sounds stay loaded for the same reason (the
+    /// device's thread may still be mixing them).</summary>
     public void Dispose()
     {
         if (silent is not null)
         {
             return;
         }
-        foreach (var v in voices.ToArray())
+        foreach (var v in voices)
         {
-            foreach (var a in v.Aliases.Values)
-            {
-                RL.UnloadSoundAlias(a);
-            }
-            foreach (var m in v.Streams.Values)
-            {
-                RL.UnloadMusicStream(m);
-            }
+            StopVoice(v);
         }
-        voices.Clear();
-        foreach (var (s, _) in decoded.Values)
-        {
-            RL.UnloadSound(s);
-        }
-        decoded.Clear();
-        RL.CloseAudioDevice();
     }
 }

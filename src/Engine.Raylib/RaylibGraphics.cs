@@ -71,85 +71,215 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         => MathF.Abs(centre.X) < 0.05f && MathF.Abs(centre.Y) < 0.05f
            && MathF.Abs(size.X) >= Camera.WorldWidth - 0.01f && MathF.Abs(size.Y) >= Camera.WorldHeight - 0.01f;
 
-    // What a frame draws is first written down, then compared with the last frame's list: a frame
-    // that would come out the same is not rasterised again (on software GL that is nearly all of
-    // a frame's cost), the window keeps showing the last one.
+    // What a frame draws is first written down, in window pixels, then compared with the last
+    // frame's list: a frame that would come out the same is not rasterised again (on software GL
+    // that is nearly all of a frame's cost), and where the window can show parts of its back
+    // buffer (PartialPresent) only the rectangles that differ are drawn again and shown.
     private enum Kind : byte { Texture, Rect, Circle, Text, Reach }
 
-    private readonly record struct Command(Kind Kind, object? Item, Vector2 Centre, Vector2 Size, float Number, Rgba Color, TextAlign Align);
+    /// <summary>One drawing, in window pixels: the centre (a text's top left), the size, the rotation
+    /// (texture), the corner radius (rectangle) or radius (circle) or font size (text), and the
+    /// pixels it can touch.</summary>
+    private readonly record struct Command(Kind Kind, object? Item, Vector2 At, Vector2 Size, float Number, Rgba Color, bool Covers, PixelRect Bounds);
 
     private List<Command> frame = new();
     private List<Command> shown = new();
     private (int W, int H, float X, float Y, float VW, float VH) shownWindow;
+    private readonly List<PixelRect> dirty = new();
+    private PixelRect clip;
+    private bool recordReach; // what the drawings being written down may reach
+    private bool reaching; // what the drawings being rasterised may reach: the window's bands too
+
+    private PixelRect Window => new(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
 
     public void DrawTexture(Texture texture, Vector2 centre, Vector2 size, float rotationDegrees, Rgba tint)
     {
-        if (rotationDegrees == 0 && tint.A == 255 && CoversPlayArea(centre, size))
+        bool covers = CoversPlayArea(centre, size);
+        if (rotationDegrees == 0 && tint.A == 255 && covers)
         {
             frame.Clear(); // an opaque backdrop hides everything drawn before it
+            if (recordReach)
+            {
+                frame.Add(ReachCommand(true));
+            }
         }
-        frame.Add(new Command(Kind.Texture, texture, centre, size, rotationDegrees, tint, default));
+        var p = camera.WorldToScreen(centre);
+        var px = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * Ppu;
+        // turned about its centre: the box round the turned rectangle
+        float a = rotationDegrees * MathF.PI / 180f, cos = MathF.Abs(MathF.Cos(a)), sin = MathF.Abs(MathF.Sin(a));
+        var extent = new Vector2(px.X * cos + px.Y * sin, px.X * sin + px.Y * cos);
+        var bounds = covers && rotationDegrees == 0 ? Window : PixelRect.Around(p, extent, Margin);
+        frame.Add(new Command(Kind.Texture, texture, p, px, rotationDegrees, tint, covers, bounds));
     }
 
     public void DrawRect(Vector2 centre, Vector2 size, Rgba color, float cornerRadius)
-        => frame.Add(new Command(Kind.Rect, null, centre, size, cornerRadius, color, default));
+    {
+        bool covers = CoversPlayArea(centre, size);
+        var p = camera.WorldToScreen(centre);
+        var px = size * Ppu;
+        var bounds = covers && cornerRadius <= 0 ? Window : PixelRect.Around(p, new Vector2(MathF.Abs(px.X), MathF.Abs(px.Y)), Margin);
+        frame.Add(new Command(Kind.Rect, null, p, px, cornerRadius * Ppu, color, covers, bounds));
+    }
 
     public void DrawCircle(Vector2 centre, float radius, Rgba color)
-        => frame.Add(new Command(Kind.Circle, null, centre, default, radius, color, default));
+    {
+        var p = camera.WorldToScreen(centre);
+        float r = radius * Ppu;
+        frame.Add(new Command(Kind.Circle, null, p, default, r, color, false, PixelRect.Around(p, new Vector2(2 * r), Margin)));
+    }
 
     public void DrawText(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
-        => frame.Add(new Command(Kind.Text, text, anchor, default, height, color, align));
+    {
+        float fontSize = height * Ppu;
+        var measured = RL.MeasureTextEx(font, text, fontSize, 0);
+        var p = camera.WorldToScreen(anchor);
+        float x = align switch
+        {
+            TextAlign.Left => p.X,
+            TextAlign.Right => p.X - measured.X,
+            _ => p.X - measured.X / 2f,
+        };
+        var at = new Vector2(x, p.Y - measured.Y / 2f);
+        // glyphs may reach past their advance and the line's height (padding, overhangs)
+        int reach = Margin + (int)MathF.Ceiling(fontSize * 0.25f);
+        var bounds = PixelRect.Around(at + measured / 2f, measured, reach);
+        frame.Add(new Command(Kind.Text, text, at, measured, fontSize, color, false, bounds));
+    }
 
     public void ReachWindow(bool on)
-        => frame.Add(new Command(Kind.Reach, null, default, default, on ? 1 : 0, default, default));
+    {
+        recordReach = on;
+        frame.Add(ReachCommand(on));
+    }
 
-    /// <summary>Whether this frame's drawing differs from what the window shows (or the window changed).</summary>
+    private static Command ReachCommand(bool on) => new(Kind.Reach, null, default, default, on ? 1 : 0, default, false, default);
+
+    /// <summary>Pixels round a drawing's box that it may still touch (smooth edges, filtering, rounding).</summary>
+    private const int Margin = 3;
+
+    /// <summary>Moves of less than half a pixel since the frame on screen (the mascot's slow breathing)
+    /// wait until they add up to one worth drawing.</summary>
+    private const float StillPixels = 0.5f;
+
+    /// <summary>More of the window than this changed: drawn whole (one pass costs less than many).</summary>
+    private const float WholeShare = 0.6f;
+
+    /// <summary>At most this many rectangles a frame (each is a pass over the drawing list).</summary>
+    private const int MaxRects = 6;
+
+    /// <summary>Whether this frame's drawing differs from what the window shows (or the window
+    /// changed); <see cref="Dirty"/> then holds where, or is empty when the frame is drawn whole.
+    /// A drawing that moved less than <see cref="StillPixels"/> is drawn where it was shown.</summary>
     public bool FrameChanged()
     {
+        dirty.Clear();
         var v = camera.Viewport;
         var window = (RL.GetScreenWidth(), RL.GetScreenHeight(), v.X, v.Y, v.W, v.H);
-        if (window != shownWindow || frame.Count != shown.Count)
+        if (window != shownWindow)
         {
             return true;
         }
-        // Moves of less than half a pixel since the frame on screen (the mascot's slow breathing)
-        // wait until they add up to one worth drawing.
-        float tolerance = StillPixels / Ppu;
-        for (int i = 0; i < frame.Count; i++)
+        int n = frame.Count, m = shown.Count, head = 0, tail = 0;
+        while (head < n && head < m && Same(head, head))
         {
-            var a = frame[i];
-            var b = shown[i];
-            bool sameNumber = a.Kind == Kind.Texture ? a.Number == b.Number : MathF.Abs(a.Number - b.Number) < tolerance;
-            // a text is compared by its characters: a label may make a new string for the same text
-            if (a.Kind != b.Kind || !Near(a.Centre, b.Centre, tolerance) || !Near(a.Size, b.Size, tolerance) || !sameNumber || a.Color != b.Color || a.Align != b.Align
-                || (a.Kind == Kind.Text ? !string.Equals((string?)a.Item, (string?)b.Item, StringComparison.Ordinal) : !ReferenceEquals(a.Item, b.Item)))
+            head++;
+        }
+        while (tail < n - head && tail < m - head && Same(n - 1 - tail, m - 1 - tail))
+        {
+            tail++;
+        }
+        if (n - head - tail == m - head - tail)
+        {
+            for (int i = head; i < n - tail; i++)
             {
-                return true;
+                if (!Same(i, i))
+                {
+                    dirty.Add(frame[i].Bounds);
+                    dirty.Add(shown[i].Bounds);
+                }
             }
         }
-        return false;
+        else
+        {
+            // drawings came or went: everything between the unchanged ends is drawn again
+            for (int i = head; i < n - tail; i++)
+            {
+                dirty.Add(frame[i].Bounds);
+            }
+            for (int i = head; i < m - tail; i++)
+            {
+                dirty.Add(shown[i].Bounds);
+            }
+        }
+        if (dirty.Count == 0)
+        {
+            return false;
+        }
+        if (!PartialPresent.Available || !PixelRect.Merge(dirty, Window, MaxRects, WholeShare))
+        {
+            dirty.Clear();
+        }
+        return true;
     }
 
-    private const float StillPixels = 0.5f;
+    /// <summary>Where the frame differs from the one shown (empty: the frame is drawn whole).</summary>
+    public IReadOnlyList<PixelRect> Dirty => dirty;
 
-    private static bool Near(Vector2 a, Vector2 b, float tolerance)
-        => MathF.Abs(a.X - b.X) < tolerance && MathF.Abs(a.Y - b.Y) < tolerance;
-
-    /// <summary>Rasterises the frame written down (the host has begun drawing).</summary>
-    public void Replay()
+    /// <summary>Whether the drawing at <paramref name="i"/> comes out as the one shown at
+    /// <paramref name="j"/>; one that moved less than half a pixel takes the shown one's place.</summary>
+    private bool Same(int i, int j)
     {
+        var a = frame[i];
+        var b = shown[j];
+        if (a == b)
+        {
+            return true;
+        }
+        bool sameNumber = a.Kind == Kind.Texture ? a.Number == b.Number : MathF.Abs(a.Number - b.Number) < StillPixels;
+        // a text is compared by its characters: a label may make a new string for the same text
+        if (a.Kind != b.Kind || !Near(a.At, b.At) || !Near(a.Size, b.Size) || !sameNumber || a.Color != b.Color || a.Covers != b.Covers
+            || (a.Kind == Kind.Text ? !string.Equals((string?)a.Item, (string?)b.Item, StringComparison.Ordinal) : !ReferenceEquals(a.Item, b.Item)))
+        {
+            return false;
+        }
+        frame[i] = b;
+        return true;
+    }
+
+    private static bool Near(Vector2 a, Vector2 b)
+        => MathF.Abs(a.X - b.X) < StillPixels && MathF.Abs(a.Y - b.Y) < StillPixels;
+
+    /// <summary>Rasterises the frame written down (the host has begun drawing): whole, or inside
+    /// one rectangle of <see cref="Dirty"/> only, the drawings that reach into it.</summary>
+    public void Replay(PixelRect? only = null)
+    {
+        clip = only ?? Window;
+        reaching = false;
+        ScissorPlayArea();
         foreach (var c in frame)
         {
+            if (only is { } r && c.Kind != Kind.Reach && !r.Overlaps(c.Bounds))
+            {
+                continue;
+            }
             switch (c.Kind)
             {
-                case Kind.Texture: DrawTextureNow((Texture)c.Item!, c.Centre, c.Size, c.Number, c.Color); break;
-                case Kind.Rect: DrawRectNow(c.Centre, c.Size, c.Color, c.Number); break;
-                case Kind.Circle: DrawCircleNow(c.Centre, c.Number, c.Color); break;
-                case Kind.Text: DrawTextNow((string)c.Item!, c.Centre, c.Number, c.Color, c.Align); break;
-                case Kind.Reach when c.Number == 1: RL.EndScissorMode(); break;
-                case Kind.Reach: RestoreScissor(); break;
+                case Kind.Texture: DrawTextureNow((Texture)c.Item!, c.At, c.Size, c.Number, c.Color, c.Covers); break;
+                case Kind.Rect: DrawRectNow(c.At, c.Size, c.Color, c.Number, c.Covers); break;
+                case Kind.Circle: DrawCircleNow(c.At, c.Number, c.Color); break;
+                case Kind.Text: RL.DrawTextEx(font, (string)c.Item!, c.At, c.Number, 0, C(c.Color)); break;
+                case Kind.Reach: reaching = c.Number == 1; RestoreScissor(); break;
             }
         }
+        RL.EndScissorMode();
+    }
+
+    /// <summary>What the window shows is not known (its back buffer was swapped): the next frame is drawn whole.</summary>
+    public void ForgetShown() => shownWindow = default;
+
+    /// <summary>The frame drawn is now the one the window shows.</summary>
+    public void Shown()
+    {
         var v = camera.Viewport;
         shownWindow = (RL.GetScreenWidth(), RL.GetScreenHeight(), v.X, v.Y, v.W, v.H);
         (shown, frame) = (frame, shown);
@@ -194,23 +324,24 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public bool StartsWithBackdrop
         => frame.Count > 0 && frame[0] is { Kind: Kind.Texture, Number: 0, Color.A: 255 } c && IsBackdrop(c);
 
-    private bool IsBackdrop(Command c)
-        => CoversPlayArea(c.Centre, c.Size) && c.Item is Texture { Handle: Texture2D };
+    private static bool IsBackdrop(Command c) => c.Covers && c.Item is Texture { Handle: Texture2D };
 
     /// <summary>Starts writing down a new frame.</summary>
-    public void BeginFrame() => frame.Clear();
+    public void BeginFrame()
+    {
+        frame.Clear();
+        recordReach = false;
+    }
 
-    private void DrawTextureNow(Texture texture, Vector2 centre, Vector2 size, float rotationDegrees, Rgba tint)
+    private void DrawTextureNow(Texture texture, Vector2 p, Vector2 px, float rotationDegrees, Rgba tint, bool covers)
     {
         if (textures.Realize(texture) is not Texture2D t)
         {
             return;
         }
-        var p = camera.WorldToScreen(centre);
-        var px = size * Ppu;
         var src = new Rectangle(0, 0, t.Width, t.Height);
-        var dest = new Rectangle(p.X, p.Y, MathF.Abs(px.X), MathF.Abs(px.Y));
-        if (rotationDegrees == 0 && tint.A == 255 && CoversPlayArea(centre, size))
+        var dest = new Rectangle(p.X, p.Y, px.X, px.Y);
+        if (rotationDegrees == 0 && tint.A == 255 && covers)
         {
             DrawBackdrop(texture, t, new Rectangle(p.X - dest.Width / 2f, p.Y - dest.Height / 2f, dest.Width, dest.Height), C(tint));
             return;
@@ -241,7 +372,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private void ExtendToWindow(Texture2D t, Rectangle at, Color tint)
     {
         float ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
-        RL.EndScissorMode();
+        ScissorWindow();
         if (at.Y > 0)
         {
             RL.DrawTexturePro(t, new Rectangle(0, 0.25f, t.Width, 0.5f), new Rectangle(at.X, 0, at.Width, at.Y + 1), Vector2.Zero, 0, tint);
@@ -263,24 +394,39 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         RestoreScissor();
     }
 
-    private void RestoreScissor()
+    /// <summary>The scene is drawn inside the play area (and the rectangle being drawn again).</summary>
+    private void ScissorPlayArea()
     {
-        // the host draws the scene inside the play area
         var v = camera.Viewport;
-        RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
+        var r = clip.Intersect(new PixelRect((int)v.X, (int)v.Y, (int)v.W, (int)v.H));
+        RL.BeginScissorMode(r.X, r.Y, r.W, r.H);
     }
 
-    private void DrawRectNow(Vector2 centre, Vector2 size, Rgba color, float cornerRadius)
+    /// <summary>Back to what the drawings being rasterised may reach, after a drawing that covers the window.</summary>
+    private void RestoreScissor()
     {
-        var p = camera.WorldToScreen(centre);
-        var px = size * Ppu;
+        if (reaching)
+        {
+            ScissorWindow();
+        }
+        else
+        {
+            ScissorPlayArea();
+        }
+    }
+
+    /// <summary>What reaches the window's edges is drawn inside the rectangle being drawn again only.</summary>
+    private void ScissorWindow() => RL.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+
+    private void DrawRectNow(Vector2 p, Vector2 px, Rgba color, float cornerPixels, bool covers)
+    {
         var rect = new Rectangle(p.X - px.X / 2f, p.Y - px.Y / 2f, px.X, px.Y);
         float minSide = MathF.Min(px.X, px.Y);
-        if (cornerRadius <= 0 || minSide <= 0)
+        if (cornerPixels <= 0 || minSide <= 0)
         {
-            if (CoversPlayArea(centre, size))
+            if (covers)
             {
-                RL.EndScissorMode();
+                ScissorWindow();
                 RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), C(color));
                 RestoreScissor();
                 return;
@@ -288,7 +434,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             RL.DrawRectangleRec(rect, C(color));
             return;
         }
-        float r = MathF.Min(cornerRadius * Ppu, minSide / 2f);
+        float r = MathF.Min(cornerPixels, minSide / 2f);
         var c = C(color);
         // a cross of three rectangles that do not overlap (so a see-through fill stays even)
         // and four smooth quarter discs
@@ -303,26 +449,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         RL.DrawTexturePro(disc, new Rectangle(h, h, h, h), new Rectangle(x1 - r, y1 - r, r, r), Vector2.Zero, 0, c);
     }
 
-    private void DrawCircleNow(Vector2 centre, float radius, Rgba color)
-    {
-        var p = camera.WorldToScreen(centre);
-        float r = radius * Ppu;
-        RL.DrawTexturePro(disc, new Rectangle(0, 0, DiscPixels, DiscPixels), new Rectangle(p.X - r, p.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, C(color));
-    }
-
-    private void DrawTextNow(string text, Vector2 anchor, float height, Rgba color, TextAlign align)
-    {
-        float fontSize = height * Ppu;
-        var measured = RL.MeasureTextEx(font, text, fontSize, 0);
-        var p = camera.WorldToScreen(anchor);
-        float x = align switch
-        {
-            TextAlign.Left => p.X,
-            TextAlign.Right => p.X - measured.X,
-            _ => p.X - measured.X / 2f,
-        };
-        RL.DrawTextEx(font, text, new Vector2(x, p.Y - measured.Y / 2f), fontSize, 0, C(color));
-    }
+    private void DrawCircleNow(Vector2 p, float r, Rgba color)
+        => RL.DrawTexturePro(disc, new Rectangle(0, 0, DiscPixels, DiscPixels), new Rectangle(p.X - r, p.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, C(color));
 
     public Vector2 MeasureText(string text, float height)
     {

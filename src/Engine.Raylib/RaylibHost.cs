@@ -39,6 +39,10 @@ public sealed class RaylibHost : IDisposable
         Textures.ShowAt((int)Math.Min(w, h * Camera.Aspect), (int)Math.Min(h, w / Camera.Aspect));
     }
 
+    /// <summary>Called as early as the program knows it will open a window: what opening it
+    /// needs is loaded on a worker meanwhile.</summary>
+    public static void Prepare() => SoftwareGl.LoadAhead();
+
     private void OpenWindow()
     {
         // no multisampling: see RaylibGraphics
@@ -52,6 +56,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(320, 180);
         // Escape belongs to the game (a child presses it by accident far more often than on purpose).
         RL.SetExitKey(KeyboardKey.Null);
+        PartialPresent.Start();
         if (Kiosk && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             RL.ToggleBorderlessWindowed();
@@ -115,6 +120,8 @@ public sealed class RaylibHost : IDisposable
                     break;
                 }
             }
+            // input is read as the frame starts, so a tap during the wait for it is in this frame
+            RL.PollInputEvents();
             app.Camera.FitTo(RL.GetScreenWidth(), RL.GetScreenHeight());
             Textures.ShowAt((int)app.Camera.Viewport.W, (int)app.Camera.Viewport.H);
             stats?.Begin();
@@ -132,34 +139,59 @@ public sealed class RaylibHost : IDisposable
             {
                 framesWaited = 0;
             }
-            // a still frame is drawn again now and then all the same (a window uncovered on a desktop
-            // without a compositor shows what its back buffer holds)
-            if (ready && (first || screenshotPending is not null || ++stillFrames >= app.targetFrameRate || graphics.FrameChanged()))
+            partsNow = PartialPresent.Available && PartialPresent.Settled();
+            if (PartialPresent.Available && !partsNow)
+            {
+                graphics.ForgetShown(); // drawn whole and swapped until the window's size settles
+            }
+            bool changed = ready && graphics.FrameChanged();
+            if (ready && (first || screenshotPending is not null || changed))
             {
                 stillFrames = 0;
+                bool whole = first || screenshotPending is not null || graphics.Dirty.Count == 0;
                 RL.BeginDrawing();
-                if (!graphics.StartsWithBackdrop)
+                if (whole)
                 {
-                    // the play area's own colour everywhere (a clear costs far less than a filled rectangle)
-                    RL.ClearBackground(new Color(250, 246, 232, 255));
+                    DrawWhole();
                 }
-                var v = app.Camera.Viewport;
-                RL.BeginScissorMode((int)v.X, (int)v.Y, (int)v.W, (int)v.H);
-                graphics.Replay();
-                RL.EndScissorMode();
+                else
+                {
+                    foreach (var r in graphics.Dirty)
+                    {
+                        DrawPart(r);
+                    }
+                    if (CheckFrames)
+                    {
+                        CheckAgainstWhole(app);
+                        whole = true;
+                    }
+                }
                 if (screenshotPending is not null)
                 {
                     SaveScreenshot(screenshotPending, app);
                     screenshotPending = null;
                 }
                 stats?.EndWork();
-                RL.EndDrawing();
+                graphics.Shown();
+                Present(whole ? null : graphics.Dirty);
+            }
+            else if (ready && ++stillFrames >= app.targetFrameRate)
+            {
+                // a still frame is shown again now and then all the same (a window uncovered on a
+                // desktop without a compositor shows what its back buffer holds)
+                stillFrames = 0;
+                if (!partsNow)
+                {
+                    RL.BeginDrawing();
+                    DrawWhole();
+                }
+                stats?.EndWork();
+                Present(null);
             }
             else
             {
-                // nothing to draw that the window does not show already (or not yet); input is read all the same
+                // nothing to draw that the window does not show already (or not yet)
                 stats?.EndWork();
-                RL.PollInputEvents();
             }
             stats?.EndFrame(ready);
             if (first && ready)
@@ -178,6 +210,90 @@ public sealed class RaylibHost : IDisposable
             }
             due = WaitForNextFrame(clock, due, app.targetFrameRate);
         }
+        if (CheckFrames)
+        {
+            app.Log.Write($"frames drawn in part and checked against the whole: {framesChecked}, differing: {framesDiffering}");
+        }
+    }
+
+    /// <summary>The play area's own colour, where no backdrop covers the window (a clear costs far less than a filled rectangle).</summary>
+    private static readonly Color PlayAreaColour = new(250, 246, 232, 255);
+
+    private void DrawWhole()
+    {
+        if (!graphics!.StartsWithBackdrop)
+        {
+            RL.ClearBackground(PlayAreaColour);
+        }
+        graphics.Replay();
+    }
+
+    /// <summary>Draws one rectangle of the frame again (the back buffer holds the rest of it).</summary>
+    private void DrawPart(PixelRect r)
+    {
+        if (!graphics!.StartsWithBackdrop)
+        {
+            RL.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            RL.ClearBackground(PlayAreaColour); // a clear stays inside the scissor
+            RL.EndScissorMode();
+        }
+        graphics.Replay(r);
+    }
+
+    /// <summary>Hands the frame to the display: the rectangles drawn again, or (null) the whole window.</summary>
+    /// <summary>Whether this frame shows parts of the back buffer (else it swaps).</summary>
+    private bool partsNow;
+
+    private void Present(IReadOnlyList<PixelRect>? parts)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!partsNow)
+        {
+            RL.SwapScreenBuffer();
+            return;
+        }
+        int h = RL.GetScreenHeight();
+        if (parts is null)
+        {
+            PartialPresent.Show(0, 0, RL.GetScreenWidth(), h, h);
+            return;
+        }
+        foreach (var r in parts)
+        {
+            PartialPresent.Show(r.X, r.Y, r.W, r.H, h);
+        }
+    }
+
+    /// <summary>Every frame drawn in part is also drawn whole and the two compared, pixel for pixel
+    /// (a drawing missed by the rectangles would leave stale pixels); a difference is logged.</summary>
+    public bool CheckFrames { get; set; }
+
+    private int framesChecked;
+    private int framesDiffering;
+
+    private unsafe void CheckAgainstWhole(App app)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var part = RL.LoadImageFromScreen();
+        DrawWhole();
+        Rlgl.DrawRenderBatchActive();
+        var whole = RL.LoadImageFromScreen();
+        var a = new ReadOnlySpan<uint>(part.Data, part.Width * part.Height);
+        var b = new ReadOnlySpan<uint>(whole.Data, whole.Width * whole.Height);
+        framesChecked++;
+        int first = a.Length == b.Length ? a.SequenceEqual(b) ? -1 : a.CommonPrefixLength(b) : 0;
+        if (first >= 0)
+        {
+            int count = 0;
+            for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
+            {
+                count += a[i] != b[i] ? 1 : 0;
+            }
+            framesDiffering++;
+            app.Log.Write($"frame drawn in part differs from the frame drawn whole: {count} pixels, the first at {first % part.Width},{first / part.Width}; dirty {string.Join(" ", graphics!.Dirty)}");
+        }
+        RL.UnloadImage(part);
+        RL.UnloadImage(whole);
     }
 
     /// <summary>Restored if minimised, then given the focus (a window manager may still only flag it).</summary>

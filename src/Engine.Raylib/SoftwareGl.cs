@@ -27,6 +27,32 @@ internal static partial class SoftwareGl
         }
     }
 
+    private static readonly string[] DriverPaths =
+    [
+        "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", "/usr/lib/aarch64-linux-gnu/dri/swrast_dri.so",
+        "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so",
+    ];
+
+    /// <summary>
+    /// On a machine with no GPU, opening the window loads Mesa's software driver and the compiler
+    /// it draws with (over 100 MB of libraries to map and relocate): loaded on a worker thread
+    /// while the game starts, the window opens that much sooner. Where a GPU is there (a render
+    /// node), its own driver is used and nothing is loaded ahead.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        if (!OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any()))
+        {
+            return;
+        }
+        LimitThreads(); // before the driver can read it, and on this thread (the environment is not the threads' to share)
+        var path = DriverPaths.FirstOrDefault(File.Exists);
+        if (path is not null)
+        {
+            Task.Run(() => NativeLibrary.TryLoad(path, out _));
+        }
+    }
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 }

@@ -44,6 +44,10 @@ public static class Program
             Console.Error.WriteLine("SunnyQuiz: " + noWindow + "; run with --headless, or under xvfb-run");
             return 1;
         }
+        if (!options.Headless)
+        {
+            RaylibHost.Prepare();
+        }
 
         // One game per data folder: each store write replaces its whole file, so a second game
         // would undo the first one's stickers. Held before anything of this start comes up.
@@ -136,6 +140,7 @@ public static class Program
         if (window is not null)
         {
             window.RaiseOnTouch = new RaiseFile(dataFolder);
+            window.CheckFrames = options.CheckFrames;
         }
         var app = new App(new AppServices
         {

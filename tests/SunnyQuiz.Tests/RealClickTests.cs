@@ -111,5 +111,45 @@ public class RealClickTests : IDisposable
         return visits;
     }
 
+    [SkippableFact]
+    public void A_ten_millisecond_tap_on_a_sticker_then_a_tap_on_the_board_places_it_where_the_board_was_tapped()
+    {
+        ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
+        var log = Path.Combine(dir, "log.txt");
+        var data = Path.Combine(dir, "data");
+        var script = new StringBuilder("wait 1\ntap Level0\nwait 0.3\n");
+        for (int r = 0; r < 5; r++)
+        {
+            script.Append("tap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 3.2\n");
+        }
+        script.Append("wait 120\nquit\n"); // then the real clicks, and the driver's SIGTERM long before
+        var scriptFile = Path.Combine(dir, "script.txt");
+        File.WriteAllText(scriptFile, script.ToString());
+        var driver = new StringBuilder();
+        driver.Append("dotnet '").Append(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll")).Append("' --script '").Append(scriptFile)
+            .Append("' --log '").Append(log).Append("' --data '").Append(data).Append("' --config '").Append(Offline.Config).AppendLine("' &");
+        driver.AppendLine("game=$!");
+        driver.AppendLine("up '" + log + "'");
+        driver.AppendLine("for i in $(seq 1 900); do grep -q 'stickers started' '" + log + "' && break; sleep 0.05; done");
+        driver.AppendLine("sleep 0.5");
+        driver.AppendLine("w=$(xdotool search --name '^SunnyQuiz$' | head -1)");
+        driver.AppendLine("xdotool mousemove --window $w " + Pixel(1280, 720, 0.5f, -3f) + "; sleep 0.2"); // the second choice
+        driver.AppendLine(Click(10));
+        driver.AppendLine("sleep 0.5");
+        driver.AppendLine("xdotool mousemove --window $w " + Pixel(1280, 720, 4.2f, 2.4f) + "; sleep 0.2"); // a spot on the board
+        driver.AppendLine(Click(10));
+        driver.AppendLine("for i in $(seq 1 600); do grep -q 'sticker placed' '" + log + "' && break; sleep 0.05; done");
+        driver.AppendLine("kill -TERM $game; wait $game; echo \"game ended $?\"");
+        var (code, output) = WindowTests.RunDriver(dir, driver.ToString());
+        Assert.True(code == 0, output);
+        Assert.Contains("game ended 0", output);
+        var lines = File.ReadAllLines(log);
+        Assert.Single(lines, l => l == "sticker placed");
+        var (_, x, y) = Assert.Single(Board.Read(data).Records).Value;
+        // where the pointer was, to the pixel (a pixel is 0.014 world units at 1280 × 720)
+        Assert.InRange(x, 4.2 - 0.03, 4.2 + 0.03);
+        Assert.InRange(y, 2.4 - 0.03, 2.4 + 0.03);
+    }
+
     public void Dispose() => Directory.Delete(dir, true);
 }

@@ -74,6 +74,86 @@ public class WindowTests : IDisposable
         Assert.True(Difference(levelImage, quizImage) > 0.2, "the quiz looks like the level screen");
     }
 
+    /// <summary>Each frame the window draws in part (only where it changed) is drawn whole too and
+    /// the two compared pixel for pixel: a drawing the changed rectangles missed would leave stale
+    /// pixels on the screen. Through the level screen, rounds with wrong and right answers (cards
+    /// wiggling, fading and flying, help after misses, bursts, the mascot), the sticker board and
+    /// back; in a window whose shape leaves bands beside the play area, which the backdrop fills;
+    /// from "Who is playing?" in a family of three; and with the demo's ads, whose banner reaches
+    /// into the band under the play area.</summary>
+    [SkippableTheory]
+    [InlineData(1280, 720, 5, false, false)]
+    [InlineData(1000, 700, 1, false, false)]
+    [InlineData(1280, 720, 1, true, false)]
+    [InlineData(1000, 700, 2, false, true)]
+    public void Frames_drawn_in_part_come_out_as_the_frames_drawn_whole(int width, int height, int rounds, bool family, bool demo)
+    {
+        ExternalTool.Require(Tools);
+        var log = Path.Combine(dir, "log.txt");
+        var config = Path.Combine(dir, "window.json");
+        var offline = demo ? "" : """, "ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}""";
+        File.WriteAllText(config, $$$"""{"window": {"width": {{{width}}}, "height": {{{height}}}}{{{offline}}}}""");
+        var script = new List<string> { "wait 1.5" };
+        if (family)
+        {
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "children.json"), """
+                {"version": 1, "children": [
+                  {"id": 1, "name": "Ann", "picture": "fox"},
+                  {"id": 2, "name": "Ben", "picture": "bear"},
+                  {"id": 3, "name": "Cleo", "picture": "rabbit"}], "removing": []}
+                """);
+            script.AddRange(["tap Child2", "wait 1.5"]);
+        }
+        script.AddRange(["tap Level0", "wait 2"]);
+        for (int r = 0; r < rounds; r++)
+        {
+            script.AddRange(["tap Answer0", "wait 0.5", "tap Answer1", "wait 0.5", "tap Answer2", "wait 0.5", "tap Answer3", "wait 4"]);
+        }
+        script.AddRange(rounds >= 5 ? ["drag sticker1 0 0", "wait 2", "tap HomeButton", "wait 2", "quit"] : ["tap HomeButton", "wait 2", "quit"]);
+        var args = new List<string> { "--log", log, "--config", config, "--check-frames" };
+        if (demo)
+        {
+            args.Add("--demo");
+        }
+        var (code, output) = RunWindowed(dir, string.Join("\n", script) + "\n", null, [.. args]);
+        Assert.True(code == 0, output);
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.StartsWith("frame drawn in part differs", StringComparison.Ordinal));
+        if (family)
+        {
+            Assert.Contains("playing: child 2", lines);
+        }
+        var summary = lines.Single(l => l.StartsWith("frames drawn in part and checked against the whole: ", StringComparison.Ordinal));
+        int checkedFrames = int.Parse(summary.Split(' ')[^3].TrimEnd(','), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(checkedFrames >= 20, summary);
+        Assert.EndsWith("differing: 0", summary);
+    }
+
+    /// <summary>F11 and back while a round plays: the window changes size under the drawing (its
+    /// buffers are made anew some frames later), the game goes on, and no frame drawn in part
+    /// shows what the old buffers held.</summary>
+    [SkippableFact]
+    public void Full_screen_and_back_keeps_the_frames_whole()
+    {
+        ExternalTool.Require([.. Tools, "xdotool"]);
+        var log = Path.Combine(dir, "log.txt");
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 1\ntap Level0\nwait 1.5\ntap Answer0\ntap Answer1\nwait 1.5\ntap Answer2\ntap Answer3\nwait 60\nquit\n");
+        var config = Path.Combine(dir, "config.json");
+        File.WriteAllText(config, """{"window": {"width": 800, "height": 450}, "ads": {"url": "", "probeUrl": "", "creativesUrl": ""}, "promo": {"url": ""}}""");
+        var driver = $"dotnet '{Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll")}' --script '{script}' --log '{log}' --data '{Path.Combine(dir, "data")}' --config '{config}' --check-frames &\n"
+            + $"game=$!\nup '{log}'\nsleep 1.2\nxdotool key F11; sleep 1.5\nxdotool key F11; sleep 0.4\nxdotool key F11; sleep 1.5\nxdotool key F11; sleep 1\n"
+            + "kill -TERM $game; wait $game; echo \"game ended $?\"\n";
+        var (code, output) = RunDriver(dir, driver);
+        Assert.True(code == 0, output);
+        Assert.Contains("game ended 0", output);
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.StartsWith("frame drawn in part differs", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("frames drawn in part and checked against the whole: ", StringComparison.Ordinal) && l.EndsWith("differing: 0", StringComparison.Ordinal));
+    }
+
     internal static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), path + " was not written");

@@ -4,7 +4,7 @@ namespace SunnyQuiz.Platform;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--child NAME] [--language en|es|de|fr]";
+        "usage: SunnyQuiz [--headless] [--realtime] [--script FILE] [--log FILE] [--trace FILE] [--data DIR] [--config FILE] [--demo] [--kiosk] [--frame-stats FILE] [--clock TIME] [--export-progress FILE] [--child NAME] [--language en|es|de|fr] [--check-frames]";
 
     public bool Headless { get; private set; }
 
@@ -16,6 +16,9 @@ public sealed class CommandLine
 
     /// <summary>Kiosk play for this run, whatever the settings say.</summary>
     public bool Kiosk { get; private set; }
+
+    /// <summary>In the window, each frame drawn in part is drawn whole too and compared (tests).</summary>
+    public bool CheckFrames { get; private set; }
 
     public string? Script { get; private set; }
 
@@ -68,6 +71,11 @@ public sealed class CommandLine
             if (a == "--kiosk")
             {
                 c.Kiosk = true;
+                continue;
+            }
+            if (a == "--check-frames")
+            {
+                c.CheckFrames = true;
                 continue;
             }
             if (a is "--script" or "--log" or "--trace" or "--data" or "--config" or "--frame-stats" or "--export-progress" or "--clock" or "--child" or "--language")

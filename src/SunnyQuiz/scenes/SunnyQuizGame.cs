@@ -30,8 +30,18 @@ public static class SunnyQuizGame
         app.Scenes.Register(SceneNames.LevelScreen, s => LevelScreenScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScene, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));
-        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings.Access));
+        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings));
         app.Scenes.Register(SceneNames.WhoIsPlaying, s => WhoIsPlayingScene.Build(s, settings));
+        // a board still in a child's settings (as earlier versions kept it, or just moved from an older
+        // folder) becomes that child's pages once, here; the playing child's book opens with the game
+        foreach (var c in family.Children)
+        {
+            if (Stickers.StickerBook.HasOldBoard(family.StoreOf(c)))
+            {
+                _ = Stickers.StickerBook.For(family.FolderOf(c), family.StoreOf(c));
+            }
+        }
+        _ = Stickers.StickerBook.Current;
         // with two children or more the game asks who is playing, unless a start said so
         app.Scenes.LoadNow(child is null && family.Children.Count > 1 ? SceneNames.WhoIsPlaying : SceneNames.LevelScreen);
         return null;
