@@ -26,11 +26,18 @@ public sealed partial class MemoryTrim
 
     public int Count { get; private set; }
 
-    /// <summary>Once a frame: trims when due and <paramref name="quiet"/>; the pause it took, or null.</summary>
+    /// <summary>A burst this many times <see cref="AfterBytes"/> is trimmed without waiting for a
+    /// quiet frame: the first minute with --demo downloads, checks, scales and stores 31 catalogue
+    /// pictures and the ads' creatives, and their buffers held the peak 35 MB above the rest.</summary>
+    public const int BurstTimes = 4;
+
+    /// <summary>Once a frame: trims when due and <paramref name="quiet"/>, or when a burst has
+    /// allocated <see cref="BurstTimes"/> as much; the pause it took, or null.</summary>
     public TimeSpan? Step(bool quiet)
     {
         long allocated = GC.GetTotalAllocatedBytes();
-        if (!quiet || allocated - allocatedAtLast < afterBytes)
+        long since = allocated - allocatedAtLast;
+        if (since < afterBytes || (!quiet && since < afterBytes * BurstTimes))
         {
             return null;
         }
