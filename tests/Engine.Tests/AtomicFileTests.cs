@@ -49,9 +49,11 @@ public class AtomicFileTests : IDisposable
                 }
             }
         })).ToArray();
+        // reads until each version has been found many times over, so the writers really raced the reader
         int reads = 0;
-        var until = DateTime.UtcNow.AddSeconds(1);
-        while (DateTime.UtcNow < until)
+        var found = new Dictionary<string, int> { [versions[0]] = 0, [versions[1]] = 0 };
+        var guard = DateTime.UtcNow.AddSeconds(60); // a hang guard only
+        while ((reads < 200 || found.Values.Min() < 20) && DateTime.UtcNow < guard)
         {
             string seen;
             try
@@ -63,11 +65,12 @@ public class AtomicFileTests : IDisposable
                 continue;
             }
             Assert.Contains(seen, versions);
+            found[seen]++;
             reads++;
         }
         stop.Cancel();
         await Task.WhenAll(writers);
-        Assert.True(reads > 10, "only " + reads + " reads");
+        Assert.True(found.Values.Min() >= 20, "versions found: " + found.Values.Min() + " and " + found.Values.Max() + " in " + reads + " reads");
         Assert.Empty(Directory.GetFiles(dir, "*" + AtomicFile.TempSuffix));
     }
 

@@ -107,7 +107,10 @@ public class HostileDownloadTests : IDisposable
     {
         var http = Service();
         var inFlight = http.Get(server.Url("/") + "slow");
-        await Task.Delay(200);
+        // under way: the server has the request and is sending its body a byte a second
+        Assert.True(SpinWait.SpinUntil(() => server.Requests == 1, TimeSpan.FromSeconds(10)), "the request never reached the server");
+        Assert.False(inFlight.isDone);
+        Assert.Equal(1, http.InFlight);
         http.Dispose();
         Assert.Equal("stopped", Await(inFlight, 3).error);
         var after = http.Get(server.Url("/") + "ok");

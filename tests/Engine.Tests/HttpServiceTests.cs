@@ -137,10 +137,9 @@ public class HttpServiceTests : IDisposable
     public void Downloads_under_way_when_the_service_stops_end_as_stopped()
     {
         var d = http.Get(server.Url("/stall"), timeout: TimeSpan.FromSeconds(30));
-        for (int i = 0; i < 2000 && http.InFlight == 0; i++)
-        {
-            Thread.Sleep(5);
-        }
+        // under way: the server has answered the head and holds the rest of the body back
+        Assert.True(SpinWait.SpinUntil(() => server.Requests == 1, TimeSpan.FromSeconds(10)), "the request never reached the server");
+        Assert.Equal(1, http.InFlight);
         http.Dispose();
         Assert.True(Finish(d));
         Assert.Equal("stopped", d.error);

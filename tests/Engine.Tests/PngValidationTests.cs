@@ -133,6 +133,33 @@ public class PngValidationTests
         }
     }
 
+    // 64 MB of zeros, deflated to about 64 kB: more than every header below fixes, for all of them
+    private static readonly Lazy<byte[]> Zeros = new(() => PngFixture.Chunk("IDAT", PngFixture.ZlibZeros(64L << 20)));
+
+    [Theory]
+    [InlineData(1, 1, 8, 6, 0)]
+    [InlineData(16, 16, 8, 6, 0)]
+    [InlineData(64, 64, 8, 6, 1)]
+    [InlineData(300, 200, 8, 2, 0)]
+    [InlineData(2048, 1, 1, 0, 0)]
+    [InlineData(2048, 2048, 8, 6, 0)]
+    [InlineData(2048, 2048, 16, 6, 1)] // 32 MB fixed: the bomb's 64 MB are twice that
+    public void A_bomb_stops_inflating_within_one_buffer_of_the_size_its_header_fixes(int w, int h, byte depth, byte type, byte interlace)
+    {
+        var bomb = PngFixture.File(Ihdr(w, h, depth, type, interlace), Zeros.Value, End);
+        int channels = type switch { 0 or 3 => 1, 2 => 3, 4 => 2, _ => 4 };
+        long expected = PngValidator.InflatedSize(w, h, channels * depth, interlace == 1);
+        Assert.False(PngValidator.Check(bomb, 2048, out _, out _, out var problem, out long inflated));
+        Assert.Equal("picture data inflates past its size", problem);
+        // inflated all the way, the bomb would be refused with the same words, after 64 MB
+        Assert.InRange(inflated, expected + 1, expected + PngValidator.InflateBuffer);
+
+        // honest data of the same header inflates to exactly its size
+        var honest = PngFixture.File(Ihdr(w, h, depth, type, interlace), Idat(new byte[expected]), End);
+        Assert.True(PngValidator.Check(honest, 2048, out _, out _, out problem, out inflated), problem);
+        Assert.Equal(expected, inflated);
+    }
+
     [Fact]
     public void Scaling_keeps_the_aspect_averages_the_area_and_never_enlarges()
     {

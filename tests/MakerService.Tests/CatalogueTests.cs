@@ -44,7 +44,10 @@ public sealed class CatalogueTests : ServerTest
         {
             var (key, name) = Expected(n);
             Assert.Equal(name ?? apps[n].Name, entry.GetProperty(key).GetString());
-            var download = new Uri(entry.GetProperty($"image{n}DownloadURL").GetString()!);
+            // relative to the catalogue, so a cached copy outlives the port it came from
+            string given = entry.GetProperty($"image{n}DownloadURL").GetString()!;
+            Assert.StartsWith("pictures/", given);
+            var download = new Uri(new Uri(Server.BaseAddress, "promo/crosspromo.json"), given);
             Assert.True(Server.BaseAddress.IsBaseOf(download), $"picture {n} is not on the server: {download}");
             bool promoted = Promotions.Contains(n);
             Assert.Equal(promoted, entry.TryGetProperty($"image{n}LinkURLGplay", out var link));
@@ -59,7 +62,7 @@ public sealed class CatalogueTests : ServerTest
         using var doc = JsonDocument.Parse(await Http.GetStringAsync("promo/crosspromo.json"));
         var urls = doc.RootElement.GetProperty("SunnyQuiz").EnumerateObject()
             .Where(m => m.Name.EndsWith("DownloadURL", StringComparison.Ordinal))
-            .Select(m => m.Value.GetString()!)
+            .Select(m => new Uri(new Uri(Server.BaseAddress, "promo/crosspromo.json"), m.Value.GetString()!).AbsoluteUri)
             .ToList();
 
         // The tile backgrounds share one file, so 31 pictures come from 20 files.

@@ -19,9 +19,10 @@ public class HostSignalTests
             return;
         }
         // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored; the
-        // program under test starts with it at its default, as from a terminal (env execs: same pid)
+        // program under test starts with both signals at their defaults, as from a terminal (env
+        // execs: same pid)
         var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
         psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.MakerService.Host.dll"));
         psi.ArgumentList.Add("--port");

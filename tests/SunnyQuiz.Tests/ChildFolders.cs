@@ -14,7 +14,8 @@ internal static class ChildFolders
         if (Directory.Exists(children))
         {
             strays.AddRange(Directory.GetDirectories(children).Where(d => !Path.GetFileName(d).All(char.IsAsciiDigit)));
-            strays.AddRange(Directory.GetDirectories(children).SelectMany(Directory.GetDirectories));
+            // a child's folder holds one folder of its own, the sticker book's pages
+            strays.AddRange(Directory.GetDirectories(children).SelectMany(Directory.GetDirectories).Where(d => Path.GetFileName(d) != "stickers"));
         }
         return strays;
     }

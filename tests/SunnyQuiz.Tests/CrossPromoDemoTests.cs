@@ -30,5 +30,21 @@ public class CrossPromoDemoTests : IDisposable
         Assert.Equal(0, PictureDownloads(second));
     }
 
+    [Fact]
+    public void A_demo_cache_missing_a_picture_shows_the_panel_again_at_the_next_start()
+    {
+        // each start's service listens on a port of its own: the cached catalogue must not name the old one
+        var first = Run("first", "waitfor CrossPromoButton 20\n");
+        Assert.Equal(20, PictureDownloads(first));
+        var data = Path.Combine(dir, "data");
+        File.Delete(Path.Combine(data, "SunnyQuiz_Counting Farm_v1.png"));
+        var next = Run("next", "waitfor CrossPromoButton 20\ntap CrossPromoButton\nwait 0.3\n");
+        Assert.DoesNotContain(next, e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString()!.Contains("did not appear", StringComparison.Ordinal));
+        var pictures = next.Where(e => e.GetProperty("kind").GetString() == "http" && e.GetProperty("url").GetString()!.Contains("/promo/pictures/", StringComparison.Ordinal)).ToList();
+        Assert.EndsWith("/promo/pictures/app2.png", Assert.Single(pictures).GetProperty("url").GetString());
+        Assert.True(Assert.Single(pictures).GetProperty("ok").GetBoolean());
+        Assert.True(File.Exists(Path.Combine(data, "SunnyQuiz_Counting Farm_v1.png")));
+    }
+
     public void Dispose() => Directory.Delete(dir, true);
 }

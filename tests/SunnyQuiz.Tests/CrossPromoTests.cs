@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.MakerService;
 using SunnyQuiz.Messaging;
+using SunnyQuiz.Platform;
 using SunnyQuiz.Settings;
 
 namespace SunnyQuiz.Tests;
@@ -78,7 +79,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
             var promo = Promo();
             Assert.True(GameObject.Find("CrossPromoButton") is not null);
             Assert.True(File.Exists(Path.Combine(data, CanvasCrossPromo.CatalogueFile)));
-            Assert.True(game.RunUntil(() => game.App.Settings.GetString("jsonversion") == "1" && game.App.Http.InFlight == 0));
+            Assert.True(game.RunUntil(() => game.App.Settings.GetString(StoredVersion.CatalogueKey) == "1" && game.App.Http.InFlight == 0));
             Assert.Equal(31, promo.AppName.Count(n => n is not null));
             Assert.Equal("Counting Farm", promo.AppName[8]);
             Assert.Equal(20, Pictures().Length); // the twelve tile backgrounds share one file
@@ -106,8 +107,8 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         using (var game = Start())
         {
             Assert.True(Ready(game));
-            // the cached catalogue, not "jsonversion": the ad configuration writes that key too, in whichever order the downloads end
-            Assert.True(game.RunUntil(() => CachedVersion() == "2" && game.App.Http.InFlight == 0));
+            Assert.True(game.RunUntil(() => game.App.Settings.GetString(StoredVersion.CatalogueKey) == "2" && game.App.Http.InFlight == 0));
+            Assert.Equal("2", CachedVersion());
             Assert.Equal("1", Promo().jsonVersion); // this run keeps the pictures it started with
             Assert.DoesNotContain(Pictures(), p => p.EndsWith("_v2.png", StringComparison.Ordinal));
         }
@@ -120,6 +121,139 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
             Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v2.png", StringComparison.Ordinal)));
             Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v1.png", StringComparison.Ordinal)));
         }
+    }
+
+    private string CataloguePath => Path.Combine(data, CanvasCrossPromo.CatalogueFile);
+
+    /// <summary>Sets one key of the stored settings, as another part of the game would have written it.</summary>
+    private void SetStored(string key, string value)
+    {
+        var file = Path.Combine(data, "settings.json");
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        root[key] = value;
+        File.WriteAllText(file, root.ToJsonString());
+    }
+
+    private void FirstStart(MakerFixture? other = null)
+    {
+        Directory.CreateDirectory(data);
+        using var game = other is null ? Start() : new TestGame(s => other.PointAt(s), dataFolder: data);
+        Assert.True(Ready(game));
+        Assert.True(game.RunUntil(() => game.App.Settings.GetString(StoredVersion.CatalogueKey) == "1" && game.App.Http.InFlight == 0));
+    }
+
+    [Fact]
+    public void A_catalogue_update_is_taken_when_its_version_equals_the_ad_configurations()
+    {
+        FirstStart();
+        // the ad configuration moved to "2" and stored it; now the catalogue moves to "2" as well
+        maker.Server.AdConfigVersion = "2";
+        maker.Server.PromoVersion = "2";
+        SetStored(StoredVersion.Key, "2");
+        using (var game = Start())
+        {
+            Assert.True(game.RunUntil(() => CachedVersion() == "2" && game.App.Http.InFlight == 0), "the new catalogue was skipped");
+            Assert.Equal("2", game.App.Settings.GetString(StoredVersion.CatalogueKey));
+            Assert.Equal("2", game.App.Settings.GetString(StoredVersion.Key));
+            Assert.Equal("1", Promo().jsonVersion);
+        }
+        using (var game = Start())
+        {
+            Assert.True(Ready(game));
+            Assert.Equal("2", Promo().jsonVersion);
+            Assert.Equal(20, Pictures().Count(p => p.EndsWith("_v2.png", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void The_catalogue_check_leaves_the_ad_configurations_version_alone()
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"jsonversion\": \"7\"}");
+        maker.Server.Faults.Set(Faults.Config, Fault.Error500); // so the ad configuration's check stores nothing
+        using var game = Start();
+        Assert.True(Ready(game));
+        Assert.True(game.RunUntil(() => game.App.Settings.GetString(StoredVersion.CatalogueKey) == "1" && game.App.Http.InFlight == 0));
+        Assert.Equal("7", game.App.Settings.GetString(StoredVersion.Key));
+    }
+
+    [Fact]
+    public void A_cached_catalogue_of_another_version_than_the_one_last_seen_is_replaced_at_the_next_check()
+    {
+        FirstStart();
+        File.WriteAllText(CataloguePath, File.ReadAllText(CataloguePath).Replace("\"lastNetworkUpdate\": \"1\"", "\"lastNetworkUpdate\": \"0\"", StringComparison.Ordinal));
+        Assert.Equal("0", CachedVersion());
+        using (var game = Start())
+        {
+            Assert.True(game.RunUntil(() => CachedVersion() == "1" && game.App.Http.InFlight == 0), "the stale catalogue stayed");
+            Assert.Equal("0", Promo().jsonVersion);
+        }
+        int downloads = PictureDownloads;
+        using (var game = Start())
+        {
+            Assert.True(Ready(game));
+            Assert.Equal("1", Promo().jsonVersion);
+            Assert.Equal(downloads, PictureDownloads); // the pictures of version 1 are all still there
+        }
+    }
+
+    [Fact]
+    public async Task A_cache_missing_a_picture_fetches_it_from_where_the_catalogue_now_comes_from()
+    {
+        // the first start against a service that then goes away, as the demo's does when the game ends
+        var gone = MakerFixture.Start();
+        FirstStart(gone);
+        await gone.DisposeAsync();
+        File.Delete(Path.Combine(data, "SunnyQuiz_Counting Farm_v1.png"));
+        int downloads = PictureDownloads;
+        using var game = Start();
+        var promo = Promo();
+        Assert.True(Ready(game));
+        Assert.Equal(downloads + 1, PictureDownloads);
+        Assert.Equal(0, promo.Restarts);
+        Assert.Equal("Counting Farm", promo.AppName[8]);
+        Assert.True(game.RunUntil(() => game.App.Work.InFlight == 0));
+        Assert.Contains("SunnyQuiz_Counting Farm_v1.png", Pictures());
+    }
+
+    [Fact]
+    public void A_cache_whose_picture_addresses_no_longer_answer_takes_the_servers_copy_of_its_version()
+    {
+        FirstStart();
+        // a catalogue cached with absolute addresses on a port where nothing listens any more
+        int dead;
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        dead = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var stale = File.ReadAllText(CataloguePath).Replace("\"pictures/", "\"http://127.0.0.1:" + dead + "/promo/pictures/", StringComparison.Ordinal);
+        Assert.Contains(":" + dead + "/", stale);
+        File.WriteAllText(CataloguePath, stale);
+        File.Delete(Path.Combine(data, "SunnyQuiz_Counting Farm_v1.png"));
+        using var game = Start();
+        var promo = Promo();
+        promo.firstRestartSeconds = 0.2f;
+        Assert.True(Ready(game));
+        Assert.Equal(1, promo.Restarts);
+        Assert.Contains("Cross-promotion catalogue 1 taken again from the server for its missing pictures", game.App.Log.Lines);
+        Assert.DoesNotContain(":" + dead + "/", File.ReadAllText(CataloguePath));
+        Assert.Equal("1", CachedVersion());
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:4000/promo/crosspromo.json", "pictures/app5.png", "http://127.0.0.1:4000/promo/pictures/app5.png")]
+    [InlineData("http://127.0.0.1:4000/promo/crosspromo.json", "pictures/Color%20Splash.png", "http://127.0.0.1:4000/promo/pictures/Color%20Splash.png")]
+    [InlineData("https://maker.example/promo/crosspromo.json", "/p/a.png", "https://maker.example/p/a.png")]
+    [InlineData("https://maker.example/promo/crosspromo.json", "../../../../etc/passwd", "https://maker.example/etc/passwd")]
+    [InlineData("https://maker.example/promo/crosspromo.json", "//cdn.example/a.png", "https://cdn.example/a.png")]
+    [InlineData("https://maker.example/promo/crosspromo.json", "https://cdn.example/a b.png", "https://cdn.example/a b.png")] // an absolute one as given
+    [InlineData("https://maker.example/promo/crosspromo.json", "file:///etc/passwd", "file:///etc/passwd")] // the download refuses it
+    [InlineData("https://maker.example/promo/crosspromo.json", "", "")]
+    [InlineData("not an address", "pictures/a.png", "pictures/a.png")]
+    [InlineData("file:///tmp/crosspromo.json", "pictures/a.png", "pictures/a.png")]
+    public void A_relative_picture_address_is_taken_from_the_catalogues_own(string catalogue, string given, string address)
+    {
+        Assert.Equal(address, PromoNames.PictureUrl(catalogue, given));
     }
 
     [Fact]

@@ -22,13 +22,14 @@ public class FamilyKillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>What a start would find, read here on its own terms: until the list of children is
-    /// written, the family's folder holds what counts; after it, the first child's folder.</summary>
+    /// written, the family's folder holds what counts; after it, the first child's folder (its
+    /// settings, or its sticker pages once the book has moved the board there).</summary>
     private static void AllThere(string data, Dictionary<string, string> board, int rounds)
     {
         var child = ChildFolders.Of(data);
         bool listed = File.Exists(Path.Combine(data, "children.json"));
-        var stickers = OldFolder.Keys(Path.Combine(listed ? child : data, "settings.json"));
-        Assert.All(board, k => Assert.Equal(k.Value, stickers.GetValueOrDefault(k.Key)));
+        // after the list, the child's book may be moving the keys into pages: each sticker is in one place or both
+        Assert.Equal(OldFolder.Records(board.Count(k => k.Key.StartsWith("savedStickerListNumber", StringComparison.Ordinal))), Board.Anywhere(listed ? child : data));
         var oldProgress = Path.Combine(data, ProgressFile.FileName);
         var progress = !listed && File.Exists(oldProgress) ? oldProgress : Path.Combine(child, ProgressFile.FileName);
         Assert.Equal(rounds, ProgressFile.Load(progress, _ => { }, onlyLook: true).Rounds.Count);

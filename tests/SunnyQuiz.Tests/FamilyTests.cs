@@ -28,15 +28,13 @@ public class FamilyTests : IDisposable
     public void A_folder_with_six_stickers_stays_the_first_childs_and_Mia_gets_a_board_of_her_own()
     {
         OldFolder.Make(Data, stickers: 6, rounds: 5);
-        var board = OldFolder.BoardKeys(Data);
         var script = Path.Combine(dir, "mia.txt");
         File.WriteAllText(script, StickerRunTests.EarnAndPlace(1, _ => "2 1"));
         var log = Path.Combine(dir, "log.txt");
         Assert.Equal(0, Program.Main(Offline.With("--headless", "--script", script, "--log", log, "--data", Data, "--child", "Mia")));
 
-        // the first child's board holds all six, key for key; Mia's holds her one
-        var first = OldFolder.Keys(BoardFile(Data));
-        Assert.All(board, k => Assert.Equal(k.Value, first[k.Key]));
+        // the first child's board holds all six, sticker for sticker (on their pages now); Mia's holds her one
+        Assert.Equal(OldFolder.Records(6), Board.Read(Data).Records);
         Assert.Equal(6, StickerRunTests.Board(Data).GetProperty("numberOfStickers").GetInt32());
         Assert.Equal(1, StickerRunTests.Board(Data, 2).GetProperty("numberOfStickers").GetInt32());
         Assert.Equal(2.0, StickerRunTests.Board(Data, 2).GetProperty("savedSticker1x").GetDouble(), 3);
@@ -117,14 +115,53 @@ public class FamilyTests : IDisposable
                 Assert.True(game.Settings.Parent.practiseHard);
                 Assert.Equal(5, ProgressKeeper.Current.Book.Rounds.Count);
             }
-            var kept = OldFolder.Keys(BoardFile(Data));
-            Assert.All(board, k => Assert.Equal(k.Value, kept[k.Key]));
+            Assert.Equal(OldFolder.Records(6), Board.Read(Data).Records); // on the child's pages, none left in any settings
             var family = OldFolder.Keys(Path.Combine(Data, "settings.json"));
             Assert.DoesNotContain(family.Keys, Family.IsChildsKey);
             Assert.Equal("0", family["parent.kiosk"]);
             Assert.False(File.Exists(Path.Combine(Data, ProgressFile.FileName)));
             Assert.Empty(Directory.GetFiles(Data, "*.tmp", SearchOption.AllDirectories));
         }
+    }
+
+    /// <summary>A folder of a version that kept the sticker book's pages but had no children: the
+    /// pages go to the first child by one rename. Its own move of the board's keys into pages may
+    /// have been cut short (stickers 1 to 4 on a page, 3 to 6 still in the keys), and a kill may come
+    /// right after the rename, before the list is written.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sticker_pages_of_a_folder_from_before_there_were_children_go_to_the_first_child(bool renamedAlready)
+    {
+        OldFolder.Make(Data, stickers: 6, rounds: 5);
+        var all = OldFolder.Records(6);
+        var keys = OldFolder.Keys(Path.Combine(Data, "settings.json"));
+        foreach (int n in new[] { 1, 2 })
+        {
+            keys.Remove("savedStickerListNumber" + n);
+            keys.Remove("savedSticker" + n + "x");
+            keys.Remove("savedSticker" + n + "y");
+            keys.Remove("savedSticker" + n + "z");
+        }
+        File.WriteAllText(Path.Combine(Data, "settings.json"), "{" + string.Join(", ", keys.Select(k => "\"" + k.Key + "\": " + k.Value)) + "}");
+        var pages = renamedAlready ? Path.Combine(ChildFolders.Of(Data), "stickers") : Path.Combine(Data, "stickers");
+        Directory.CreateDirectory(pages);
+        File.WriteAllBytes(Path.Combine(pages, "page-1.json"), Stickers.StickerBook.Serialize(all.Where(r => r.Key <= 4).Select(r =>
+            new Stickers.StickerRecord(r.Key, r.Value.Picture, new System.Numerics.Vector3((float)r.Value.X, (float)r.Value.Y, 0)))));
+
+        var log = Path.Combine(dir, "log.txt");
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--log", log, "--data", Data)));
+        Assert.Equal(all, Board.Read(Data).Records); // each once, under its own number, none in any settings
+        Assert.False(Directory.Exists(Path.Combine(Data, "stickers")));
+        Assert.Empty(ChildFolders.Strays(Data));
+        if (!renamedAlready)
+        {
+            Assert.Contains(File.ReadAllLines(log), l => l.StartsWith("Children: the data folder from before there were children is now child 1's (", StringComparison.Ordinal) && l.Contains("the sticker pages", StringComparison.Ordinal));
+        }
+        // the child has stickers: a second name makes a second child, not this one renamed
+        Assert.Equal(0, Program.Main(Offline.With("--headless", "--data", Data, "--child", "Mia")));
+        Assert.Equal(2, Family.Look(Data).Count);
+        Assert.Equal(all, Board.Read(Data).Records);
     }
 
     [Fact]
@@ -266,7 +303,11 @@ public class FamilyTests : IDisposable
             ProgressPlay.Answer(game, ProgressPlay.Start(Msg.ColorGame, 1), 1);
             game.App.Scenes.LoadNow(SceneNames.StickerScene);
             game.Frames(1);
-            game.Tap("sticker1");
+            game.Tap("sticker1"); // picked up, then put on the board
+            game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Down, new(2, 1));
+            game.Frames(1);
+            game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Up, new(2, 1));
+            game.Frames(1);
         }
         PlayAs("Ann", practiseHard: true);
         PlayAs("Ben", practiseHard: false);

@@ -182,7 +182,8 @@ public class GrowingRoundsTests(ITestOutputHelper output) : IDisposable
             if (game.SceneName == SceneNames.StickerScene)
             {
                 game.Frames(1);
-                game.Tap("sticker1");
+                game.Tap("sticker1"); // picked up, then put on the board
+                game.Tap("Board");
                 Assert.True(game.RunUntil(() => game.SceneName == SceneNames.LevelScreen));
                 game.Frames(1);
                 game.Tap("Level0");

@@ -100,7 +100,7 @@ public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime, IDisposa
             clock.Advance(TimeSpan.FromSeconds(1 / 30.0));
             game.Frames(1);
             // the network's answer (a refusal) takes real time: game time does not run past it
-            SpinWait.SpinUntil(() => game.App.Http.InFlight == 0, TimeSpan.FromSeconds(2));
+            Assert.True(SpinWait.SpinUntil(() => game.App.Http.InFlight == 0, TimeSpan.FromSeconds(30)), "a refused download never completed");
         }
         game.Frames(2);
         foreach (var e in game.Trace().Where(e => e.GetProperty("kind").GetString() == "http"))

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using SunnyQuiz.CrossPromo;
 using SunnyQuiz.Engine.Raylib;
+using SunnyQuiz.Stickers;
 
 namespace SunnyQuiz.Tests;
 
@@ -81,6 +82,50 @@ public class HostileFileTests : IDisposable
                 Assert.Equal(3, board.Records.Count);
                 Assert.Equal(4.5, board.Records[2].X, 3);
                 Assert.Contains(o.Log, l => l.Contains("keeping the", StringComparison.Ordinal));
+            }),
+        ["a sticker page as a FIFO is set aside and the other pages stay"] = new(
+            (data, _) =>
+            {
+                Page(data, 1, 1, StickerBook.PageSize);
+                Fifo(Path.Combine(ChildFolders.Of(data), "stickers", StickerBook.FileName(2)));
+            },
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Sticker page " + Path.Combine(ChildFolders.Of(o.Data), "stickers", "page-2.json") + " cannot be read (is a FIFO", StringComparison.Ordinal));
+                var pages = Board.Pages(o.Data);
+                Assert.Equal(new[] { 1, 2 }, pages.Select(p => p.Page));
+                Assert.Equal(Enumerable.Range(1, StickerBook.PageSize).Select(Board.LegacyRecord), pages[0].Records.Values);
+                Assert.Equal(StickerBook.PageSize + 1, Assert.Single(pages[1].Records).Key); // the new sticker on a page of its own
+            }),
+        ["a sticker page cut short keeps the stickers before the damage"] = new(
+            (data, _) =>
+            {
+                Page(data, 1, 1, 10);
+                var file = Path.Combine(ChildFolders.Of(data), "stickers", StickerBook.FileName(1));
+                var text = File.ReadAllText(file);
+                File.WriteAllText(file, text[..text.IndexOf("\"savedSticker8x\"", StringComparison.Ordinal)]);
+            },
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Sticker page " + Path.Combine(ChildFolders.Of(o.Data), "stickers", "page-1.json") + " cannot be read; moved to", StringComparison.Ordinal)
+                    && l.EndsWith("keeping the 8 stickers that read before the damage", StringComparison.Ordinal));
+                var board = Board.Read(o.Data);
+                for (int n = 1; n <= 7; n++)
+                {
+                    Assert.Equal(Board.LegacyRecord(n), board.Records[n]);
+                }
+                Assert.Equal(9, board.Count); // the new sticker after the last that read, none written over
+            }),
+        ["the sticker folder as a file is set aside"] = new(
+            (data, _) =>
+            {
+                Directory.CreateDirectory(ChildFolders.Of(data));
+                File.WriteAllText(Path.Combine(ChildFolders.Of(data), "stickers"), "not a folder");
+            },
+            o =>
+            {
+                Assert.Contains(o.Log, l => l.StartsWith("Sticker folder " + Path.Combine(ChildFolders.Of(o.Data), "stickers") + " is a file; moved to", StringComparison.Ordinal));
+                Assert.Equal(1, Board.Read(o.Data).Count);
             }),
         ["children.json as a FIFO is set aside and the children are found from their folders"] = new(
             (data, _) => Fifo(Path.Combine(data, "children.json")),
@@ -249,13 +294,26 @@ public class HostileFileTests : IDisposable
 
     private static void Settings(string data, string text) => File.WriteAllText(Path.Combine(data, "settings.json"), text);
 
+    /// <summary>A page of the sticker book holding stickers first to last of <see cref="Board.Legacy"/>.</summary>
+    private static void Page(string data, int page, int first, int last)
+    {
+        Directory.CreateDirectory(Path.Combine(ChildFolders.Of(data), "stickers"));
+        var records = Enumerable.Range(first, last - first + 1).Select(n =>
+        {
+            var (p, x, y) = Board.LegacyRecord(n);
+            return new StickerRecord(n, p, new System.Numerics.Vector3((float)x, (float)y, 0));
+        });
+        File.WriteAllBytes(Path.Combine(ChildFolders.Of(data), "stickers", StickerBook.FileName(page)), StickerBook.Serialize(records));
+    }
+
     private static void Fifo(string path) => Assert.Equal(0, ExternalTool.Run("mkfifo", null, path).Code);
 
     private static void Mended(Outcome o, string count)
     {
         Assert.Contains(o.Log, l => l.StartsWith("Sticker count " + count + " does not match the 3 saved stickers (numbered up to 3); mended to 3", StringComparison.Ordinal));
         var lines = o.Log;
-        Assert.Equal("3", lines[Array.IndexOf(lines, "stickers started") + 2]); // the count as mended, after the line saying so
+        Assert.True(Array.FindIndex(lines, l => l.StartsWith("Sticker count ", StringComparison.Ordinal)) < Array.IndexOf(lines, "stickers started"), "mended when the game starts");
+        Assert.Equal("3", lines[Array.IndexOf(lines, "stickers started") + 1]);
         var board = Board.Read(o.Data);
         Assert.Equal(4, board.Count);
         Assert.Equal(Enumerable.Range(1, 4), board.Records.Keys);

@@ -74,6 +74,15 @@ public class MusicTests : IDisposable
         Assert.Same(player, Player());
         Assert.True(player.isPlaying);
         Assert.Equal(plays, game.Plays().Count); // not restarted
+        Assert.Equal(60, game.App.targetFrameRate); // the music leaves the frame rate alone
+    }
+
+    [Fact]
+    public void The_game_is_set_up_to_run_at_30_frames_a_second()
+    {
+        using var game = new TestGame(boot: false);
+        game.App.targetFrameRate = 60;
+        Scenes.SunnyQuizGame.Boot(game.App, game.Settings);
         Assert.Equal(30, game.App.targetFrameRate);
     }
 

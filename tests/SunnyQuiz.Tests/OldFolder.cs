@@ -45,6 +45,10 @@ internal static class OldFolder
             ? JsonDocument.Parse(File.ReadAllText(file)).RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetRawText())
             : new Dictionary<string, string>();
 
+    /// <summary>The stickers <see cref="Make"/> wrote, as records.</summary>
+    public static SortedDictionary<int, (int Picture, double X, double Y)> Records(int stickers = 6)
+        => new(Enumerable.Range(1, stickers).ToDictionary(n => n, n => (n % 12 + 1, n - 3.5, (double)(n % 3 - 1))));
+
     /// <summary>The board's keys as <see cref="Make"/> wrote them.</summary>
     public static Dictionary<string, string> BoardKeys(string data) => Keys(Path.Combine(data, "settings.json")).Where(k => k.Key.StartsWith("savedSticker", StringComparison.Ordinal) || k.Key == "numberOfStickers").ToDictionary();
 }

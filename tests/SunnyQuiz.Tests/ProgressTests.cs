@@ -123,6 +123,58 @@ public class ProgressTests : IDisposable
         Assert.Equal(book.Rounds, again.Rounds);
     }
 
+    [Theory]
+    // age in days on 18 December 2026: where its round is kept after the fold, and whether its day still has its own rounds and minutes
+    [InlineData(0, "round", true)]
+    [InlineData(6, "round", true)]     // the last week, one by one
+    [InlineData(7, "day", true)]
+    [InlineData(27, "day", true)]      // four weeks of day totals
+    [InlineData(28, "month", true)]
+    [InlineData(29, "month", true)]
+    [InlineData(382, "month", true)]   // 1 December 2025: twelve months back
+    [InlineData(383, "earlier", true)] // 30 November 2025: thirteen months back
+    [InlineData(399, "earlier", true)] // the last of 400 days kept
+    [InlineData(400, "earlier", false)]
+    public void A_round_folds_on_the_day_its_age_crosses_each_line(int age, string keptAs, bool dayKept)
+    {
+        var today = new DateOnly(2026, 12, 18);
+        var day = today.AddDays(-age);
+        var book = new ProgressBook();
+        book.Add(new RoundRecord(day, Msg.ColorGame, 1, "Red", false, 2));
+        book.AddSeconds(day, 40);
+        book.Fold(today);
+        // a second fold on the same day changes nothing
+        book.Fold(today);
+
+        var key = new ItemKey(Msg.ColorGame, 1, "Red");
+        string? period = keptAs switch
+        {
+            "day" => ProgressBook.DayText(day),
+            "month" => ProgressBook.MonthText(day),
+            "earlier" => ProgressBook.Earlier,
+            _ => null,
+        };
+        Assert.Equal(keptAs == "round" ? 1 : 0, book.Rounds.Count);
+        Assert.Equal(period is null ? [] : new[] { (period, key) }, book.Totals.Keys);
+        Assert.Equal(new ItemCounts(1, 0, 2), book.ByItem()[key]);
+        Assert.Equal(dayKept, book.Days.ContainsKey(day));
+        Assert.Equal(dayKept ? new DayTotal() : new DayTotal(1, 40), book.EarlierDays);
+    }
+
+    [Theory]
+    [InlineData("2025-12", "2025-12")] // twelve months before December 2026: kept
+    [InlineData("2025-11", ProgressBook.Earlier)]
+    [InlineData("2026-11", "2026-11")]
+    [InlineData(ProgressBook.Earlier, ProgressBook.Earlier)]
+    public void A_month_total_folds_into_earlier_once_it_is_more_than_twelve_months_back(string period, string after)
+    {
+        var book = new ProgressBook();
+        var key = new ItemKey(Msg.LettersGame, 2, "B");
+        book.AddTotal(period, key, new ItemCounts(3, 1, 7));
+        book.Fold(new DateOnly(2026, 12, 31));
+        Assert.Equal(new[] { ((after, key), new ItemCounts(3, 1, 7)) }, book.Totals.Select(kv => (kv.Key, kv.Value)));
+    }
+
     [Fact]
     public void Entries_that_do_not_read_are_left_out_and_a_file_that_is_not_json_is_moved_aside()
     {
@@ -189,12 +241,16 @@ public class ProgressTests : IDisposable
         for (int run = 0; run < 8; run++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--data", Data, "--config", Offline.Config })
+            var runLog = Path.Combine(dir, "kill" + run + ".txt");
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--script", script, "--log", runLog, "--data", Data, "--config", Offline.Config })
             {
                 psi.ArgumentList.Add(a);
             }
             using var p = Process.Start(psi)!;
-            Thread.Sleep(random.Next(400, 1600));
+            // once rounds are being answered (the decider says "not to ads" at each), a random moment later
+            Assert.True(SpinWait.SpinUntil(() => p.HasExited || GameLog.Count(runLog, "not to ads") >= 5, TimeSpan.FromSeconds(60)), "no round was played");
+            Assert.False(p.HasExited, "the game ended before it was killed");
+            Thread.Sleep(random.Next(0, 1200));
             p.Kill(); // SIGKILL: no chance to tidy up
             p.WaitForExit();
 
@@ -208,6 +264,69 @@ public class ProgressTests : IDisposable
             kept = rounds;
         }
         Assert.True(kept > 20, "only " + kept + " rounds were kept before the kills");
+    }
+
+    [Theory]
+    // rounds of the item "Red" as (variant, right at the first tap) and the weight they give it, exactly
+    [InlineData("", 1.0)]                    // never asked
+    [InlineData("1+", 1.0)]                  // never missed
+    [InlineData("1+ 1+ 1+ 1+", 1.0)]
+    [InlineData("1-", 2.0)]                  // 1 + 2 × 1 ÷ 2
+    [InlineData("1- 1-", 7 / 3.0)]           // 1 + 2 × 2 ÷ 3
+    [InlineData("1- 1+ 1+", 1.5)]            // 1 + 2 × 1 ÷ 4
+    [InlineData("1- 2- 3-", 2.5)]            // the same item in every variant: 1 + 2 × 3 ÷ 4
+    [InlineData("1- 1- 1- 1- 1- 1- 1- 1- 1- 1+", 29 / 11.0)]
+    public void An_items_weight_is_one_plus_twice_its_misses_over_one_more_than_it_was_asked(string rounds, double weight)
+    {
+        var book = new ProgressBook();
+        var day = new DateOnly(2026, 12, 14);
+        foreach (var r in rounds.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            book.Add(new RoundRecord(day, Msg.ColorGame, r[0] - '0', "Red", r[1] == '+', r[1] == '+' ? 1 : 2));
+        }
+        // misses of another game, and of other items, lend it nothing
+        book.Add(new RoundRecord(day, Msg.LettersGame, 1, "Red", false, 3));
+        book.Add(new RoundRecord(day, Msg.ColorGame, 1, "Blue", false, 3));
+        var texture = new Engine.Rendering.Texture("t", 1, 1, null);
+        var set = new[] { "Green", "Red", "Blue" }.Select(n => new Engine.Rendering.Sprite(n, texture)).ToArray();
+        var weights = HardPractice.Weights(book, Msg.ColorGame, set, 2);
+        Assert.Equal(2, weights.Length);
+        Assert.Equal(1.0, weights[0]);
+        Assert.Equal(weight, weights[1], 12);
+    }
+
+    [Fact]
+    public void The_weight_stays_under_three_however_often_an_item_is_missed()
+    {
+        var book = new ProgressBook();
+        var day = new DateOnly(2026, 12, 14);
+        var texture = new Engine.Rendering.Texture("t", 1, 1, null);
+        var set = new[] { new Engine.Rendering.Sprite("Red", texture) };
+        double last = 1;
+        foreach (int misses in new[] { 1, 2, 10, 100, 999 })
+        {
+            while (book.Rounds.Count < misses)
+            {
+                book.Add(new RoundRecord(day, Msg.ColorGame, 1, "Red", false, 2));
+            }
+            double w = HardPractice.Weights(book, Msg.ColorGame, set, 1)[0];
+            Assert.Equal(3 - 2.0 / (misses + 1), w, 12);
+            Assert.True(w > last && w < 3, misses + " misses: " + w);
+            last = w;
+        }
+    }
+
+    [Theory]
+    // weights 1, 2, 1 share the draw as [0, 0.25), [0.25, 0.75), [0.75, 1]
+    [InlineData(0.0, 0)]
+    [InlineData(0.2499, 0)]
+    [InlineData(0.25, 1)]
+    [InlineData(0.7499, 1)]
+    [InlineData(0.75, 2)]
+    [InlineData(1.0, 2)]
+    public void The_draw_gives_each_item_its_share_of_the_weights(double unit, int picked)
+    {
+        Assert.Equal(picked, HardPractice.Pick([1, 2, 1], unit));
     }
 
     [Fact]

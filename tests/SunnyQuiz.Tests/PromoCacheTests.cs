@@ -106,7 +106,7 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
         var promo = Promo();
         promo.firstRestartSeconds = 0.3f;
         // the update check has stored version 2 and its catalogue; stand in a v2 whose names and links differ
-        Assert.True(game.RunUntil(() => game.App.Settings.GetString("jsonversion") == "2" && promo.Restarts >= 1 && promo.LoadedCount == 30));
+        Assert.True(game.RunUntil(() => game.App.Settings.GetString(Platform.StoredVersion.CatalogueKey) == "2" && promo.Restarts >= 1 && promo.LoadedCount == 30));
         var file = Path.Combine(data, CanvasCrossPromo.CatalogueFile);
         File.WriteAllText(file, File.ReadAllText(file).Replace("Counting Farm", "Another App", StringComparison.Ordinal).Replace("countingfarm", "anotherapp", StringComparison.Ordinal));
         maker.Server.Faults.Clear();
@@ -178,7 +178,7 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
             catalogue = await http.GetStringAsync(Url("promo/crosspromo.json"));
         }
         File.WriteAllText(Path.Combine(data, CanvasCrossPromo.CatalogueFile), catalogue);
-        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"jsonversion\": \"1\"}");
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"" + Platform.StoredVersion.CatalogueKey + "\": \"1\"}");
         var big = BigPicture();
         var entry = System.Text.Json.Nodes.JsonNode.Parse(catalogue)!["SunnyQuiz"]!;
         var names = Enumerable.Range(1, 31).Select(n => entry[PromoNames.NameKey(n)]!.GetValue<string>()).Distinct().ToList();

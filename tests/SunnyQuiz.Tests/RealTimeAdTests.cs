@@ -108,11 +108,18 @@ public class RealTimeAdTests : IDisposable
     }
 
     [Fact]
-    public async Task Every_due_check_shows_the_drawn_networks_ad_all_on_the_kids_safe_network_and_split()
+    public async Task Every_due_check_shows_the_drawn_networks_ad_on_each_network_alone_and_split()
     {
+        // each network alone serves every break (so neither is starved, whatever the draws), and split
+        // among all three formats what is served follows the draws
+        var bannerNetwork = Play("banner-network", new AdConfig { Admob = "99", SaIntertitial = "0", SaVideo = "0" });
         var kidsSafe = Play("kids-safe", new AdConfig { Admob = "0", SaIntertitial = "50", SaVideo = "49" });
         var split = Play("split", new AdConfig { Admob = "33", SaIntertitial = "33", SaVideo = "33" });
-        await Task.WhenAll(kidsSafe, split);
+        await Task.WhenAll(bannerNetwork, kidsSafe, split);
+
+        var banner = Breaks(await bannerNetwork);
+        Assert.True(banner.Count >= 8, "only " + banner.Count + " due checks:\n" + string.Join("\n", await bannerNetwork));
+        Assert.All(banner, b => Assert.Equal(("admob", "admob"), (b.Drawn, b.Shown)));
 
         var safe = Breaks(await kidsSafe);
         Assert.True(safe.Count >= 8, "only " + safe.Count + " due checks:\n" + string.Join("\n", await kidsSafe));
@@ -122,8 +129,6 @@ public class RealTimeAdTests : IDisposable
         var mixed = Breaks(await split);
         Assert.True(mixed.Count >= 8, "only " + mixed.Count + " due checks:\n" + string.Join("\n", await split));
         Assert.All(mixed, b => Assert.Equal(b.Drawn, b.Shown));
-        // what is served follows the draws, so it follows the weights: no network is starved
-        Assert.True(mixed.Select(b => b.Shown).Distinct().Count() >= 2, string.Join(", ", mixed));
     }
 
     public void Dispose() => Directory.Delete(dir, true);

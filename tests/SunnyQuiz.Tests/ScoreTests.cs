@@ -34,7 +34,10 @@ public class ScoreTests
 
         // a placed sticker leads back to the level screen, and a new quiz starts a fresh run
         game.Frames(1);
-        game.Tap("sticker1");
+        game.Tap("sticker1"); // picked up
+        game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Down, new(2, 1)); // and put on the board
+        game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Up, new(2, 1));
+        game.Frames(1);
         game.Seconds(3.1);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
         game.App.Scenes.LoadNow(SceneNames.GameScreen);

@@ -26,21 +26,10 @@ public class SecondStartTests : IDisposable
     private static async Task WaitForLines(string log, string line, int count)
     {
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        while (Lines(log).Count(l => l == line) < count)
+        while (GameLog.Lines(log).Count(l => l == line) < count)
         {
             await Task.Delay(20, limit.Token);
         }
-    }
-
-    /// <summary>The log so far, read beside the game that is writing it.</summary>
-    private static string[] Lines(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return Array.Empty<string>();
-        }
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries);
     }
 
     [Theory]

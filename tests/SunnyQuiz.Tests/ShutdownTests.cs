@@ -28,12 +28,15 @@ public class ShutdownTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "save.json"), "{\"musicCheck\": " + music + "}");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, "wait 60\nquit\n");
+        // the tap on nothing, a few frames in, is the mark that the level screen's first frame is over
+        File.WriteAllText(script, "wait 0.2\ntap NothingHere\nwait 60\nquit\n");
         var log = Path.Combine(dir, "log.txt");
-        // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored; the
-        // program under test starts with it at its default, as from a terminal (env execs: same pid)
+        // a run started in the background (a CI job, `cmd &`) hands its programs SIGINT ignored, and one
+        // under nohup SIGHUP as well; a program that starts with a signal ignored keeps it so, as asked.
+        // The program under test starts with the three at their defaults, as from a terminal (env
+        // execs: same pid)
         var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("--default-signal=INT,HUP,TERM");
         psi.ArgumentList.Add("dotnet");
         foreach (var a in Offline.With(Path.Combine(AppContext.BaseDirectory, "SunnyQuiz.dll"), "--headless", "--realtime", "--script", script, "--log", log, "--data", data))
         {
@@ -44,17 +47,18 @@ public class ShutdownTests : IDisposable
         var errors = p.StandardError.ReadToEndAsync();
         try
         {
-            // the level screen is up (its settings controller has had its first frame) a few frames after "on"
+            // the level screen is up (its settings controller has had its first frame) once the script's tap has run
+            const string Mark = "script line 2: no active object named NothingHere; tap skipped";
             var ready = Stopwatch.StartNew();
-            while (!Lines(log).Contains("on") && ready.Elapsed < TimeSpan.FromSeconds(30))
+            while (!GameLog.Lines(log).Contains(Mark) && !p.HasExited && ready.Elapsed < TimeSpan.FromSeconds(60))
             {
-                await Task.Delay(50);
+                await Task.Delay(20);
             }
-            await Task.Delay(500);
             if (p.HasExited)
             {
                 Assert.Fail("the game ended early: " + await output + await errors);
             }
+            Assert.True(GameLog.Lines(log).Contains(Mark), "the level screen never came up: " + string.Join(" | ", GameLog.Lines(log)));
             Assert.Equal(0, Send(p.Id, signal));
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
             await p.WaitForExitAsync(limit.Token);
@@ -72,20 +76,9 @@ public class ShutdownTests : IDisposable
         {
             Assert.Equal(0, p.ExitCode);
             string name = signal switch { SIGTERM => "SIGTERM", SIGINT => "SIGINT", _ => "SIGHUP" };
-            Assert.Single(Lines(log), l => l.StartsWith("closing on ", StringComparison.Ordinal));
-            Assert.Contains("closing on " + name, Lines(log));
+            Assert.Single(GameLog.Lines(log), l => l.StartsWith("closing on ", StringComparison.Ordinal));
+            Assert.Contains("closing on " + name, GameLog.Lines(log));
         }
-    }
-
-    /// <summary>The log so far, read beside the game that is writing it.</summary>
-    private static string[] Lines(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return Array.Empty<string>();
-        }
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.TrimEntries);
     }
 
     public void Dispose() => Directory.Delete(dir, true);

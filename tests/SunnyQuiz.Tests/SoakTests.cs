@@ -49,7 +49,7 @@ public class SoakTests : IDisposable
         // health is sampled each minute of game time; after the first quarter nothing may keep rising
         var health = events.Where(e => e.GetProperty("kind").GetString() == "health").ToList();
         Assert.True(health.Count >= 20, "only " + health.Count + " samples");
-        // compared scene by scene; the sticker board is left out of the object count, as it shows every sticker ever placed
+        // compared scene by scene; the sticker board is left out of the object count: its page fills to 30 stickers, then a new one starts
         foreach (var scene in health.GroupBy(h => h.GetProperty("scene").GetString()))
         {
             var samples = scene.ToList();

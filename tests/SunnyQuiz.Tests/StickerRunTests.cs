@@ -26,11 +26,17 @@ public class StickerRunTests : IDisposable
         return s.ToString();
     }
 
-    /// <summary>The board of a child (the first unless told) as stored in a family's data folder (empty before the first save).</summary>
+    /// <summary>The board of a child (the first unless told) as stored in a family's data folder, in the stored keys with "numberOfStickers"
+    /// the last record's number (empty before the first save), whichever page holds each record.</summary>
     internal static JsonElement Board(string data, int child = 1)
     {
-        var file = Path.Combine(ChildFolders.Of(data, child), "settings.json");
-        return JsonDocument.Parse(File.Exists(file) ? File.ReadAllText(file) : "{\"numberOfStickers\": 0}").RootElement;
+        var board = Tests.Board.Read(data, child);
+        var s = new StringBuilder("{\"numberOfStickers\": " + board.Count);
+        foreach (var (n, (picture, x, y)) in board.Records)
+        {
+            s.Append(System.Globalization.CultureInfo.InvariantCulture, $", \"savedStickerListNumber{n}\": {picture}, \"savedSticker{n}x\": {x:R}, \"savedSticker{n}y\": {y:R}");
+        }
+        return JsonDocument.Parse(s.Append('}').ToString()).RootElement;
     }
 
     private JsonElement Store() => Board(Data);

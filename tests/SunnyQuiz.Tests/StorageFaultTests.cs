@@ -17,8 +17,6 @@ public class StorageFaultTests : IDisposable
         return File.ReadAllLines(log);
     }
 
-    private static string BoardFile(string data) => Path.Combine(ChildFolders.Of(data), "settings.json");
-
     private static bool Run(string file, params string[] args) => ExternalTool.Run(file, null, args).Code == 0;
 
     /// <summary>A small file system of its own for the data folder (root only), or a skip.</summary>
@@ -38,8 +36,8 @@ public class StorageFaultTests : IDisposable
     {
         var data = Mounted("full", "64k");
         Play(data, 2);
-        var before = File.ReadAllText(BoardFile(data));
-        Assert.Contains("\"numberOfStickers\": 2", before);
+        var before = Board.Read(data);
+        Assert.Equal(2, before.Count);
         // fill what is left
         try
         {
@@ -55,10 +53,10 @@ public class StorageFaultTests : IDisposable
         {
         }
         var lines = Play(data, 2);
-        Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Sticker page ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Equal(2, lines.Count(l => l == "sticker placed"));
-        Assert.Equal(before, File.ReadAllText(BoardFile(data))); // the old board, whole
-        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        Assert.Equal(before.Records, Board.Read(data).Records); // the old board, whole
+        Assert.Empty(Directory.GetFiles(data, "*.tmp", SearchOption.AllDirectories));
     }
 
     [SkippableFact]
@@ -66,14 +64,14 @@ public class StorageFaultTests : IDisposable
     {
         var data = Mounted("readonly", "1m");
         Play(data, 1);
-        var before = File.ReadAllText(BoardFile(data));
+        var before = Board.Read(data);
         Assert.True(Run("mount", "-o", "remount,ro", data));
         var lines = Play(data, 2);
         // a lock file that cannot be opened for writing is reported, and the game plays on without the lock
         Assert.Contains(lines, l => l.StartsWith("Data folder " + data + " cannot be locked", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("Store ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Sticker page ", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.Equal(2, lines.Count(l => l == "sticker placed"));
-        Assert.Equal(before, File.ReadAllText(BoardFile(data)));
+        Assert.Equal(before.Records, Board.Read(data).Records);
     }
 
     [Fact]
@@ -115,7 +113,7 @@ public class StorageFaultTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "settings.json.unreadable-1")));
         Assert.Single(lines, l => l.StartsWith("Children ", StringComparison.Ordinal) && l.Contains("cannot be read", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(data, "children.json.unreadable-1")));
-        Assert.Contains("\"numberOfStickers\": 1", File.ReadAllText(BoardFile(data)));
+        Assert.Equal(1, Board.Read(data).Count);
     }
 
     public void Dispose()

@@ -76,7 +76,7 @@ internal static class Documents
     /// <summary>A JSON object where a text or picture body was expected.</summary>
     public static byte[] NotTheExpectedType() => Write(w => w.WriteNumber("ok", 1));
 
-    public static byte[] Catalogue(DemoContent demo, string appId, string version, Uri baseAddress, Fault fault) => Write(w =>
+    public static byte[] Catalogue(DemoContent demo, string appId, string version, Fault fault) => Write(w =>
     {
         if (fault == Fault.DuplicateKeys)
             w.WriteString("lastNetworkUpdate", "0");
@@ -110,7 +110,7 @@ internal static class Documents
             w.WriteString(slot.NameKey, fault == Fault.ClimbingNames ? ClimbingNames[(slot.Number - 1) % ClimbingNames.Length]
                 : fault == Fault.LookalikeNames && slot.Number >= 9 && slot.Number % 2 == 1 ? LookalikeNames[tile % LookalikeNames.Length]
                 : slot.Name);
-            w.WriteString(downloadKey, PictureUri(baseAddress, slot.File).AbsoluteUri);
+            w.WriteString(downloadKey, PicturePath(slot.File));
             if (slot.StoreLink is not null)
             {
                 w.WriteString(linkKey, fault == Fault.OtherSchemes
@@ -122,7 +122,9 @@ internal static class Documents
         w.WriteEndObject();
     });
 
-    public static Uri PictureUri(Uri baseAddress, string file) => new(baseAddress, "promo/pictures/" + Uri.EscapeDataString(file));
+    /// <summary>A picture's address relative to the catalogue's own ("promo/crosspromo.json"): a
+    /// catalogue cached by a game keeps finding its pictures when the service starts on another port.</summary>
+    public static string PicturePath(string file) => "pictures/" + Uri.EscapeDataString(file);
 
     private static void WriteNumberArray(Utf8JsonWriter w, string name, int value)
     {

@@ -10,7 +10,7 @@ internal static class FaultBodies
 
     private static readonly byte[] Filler = CreateFiller();
 
-    // Made once, on first use (a few seconds: 4 GB of zeros pass through the compressor).
+    // Made once, on first use.
     private static readonly Lazy<byte[]> BombBytes = new(CreateBomb);
 
     public const long BombInflatedLength = 4L * 1024 * 1024 * 1024 - (1 << 20);
@@ -36,15 +36,36 @@ internal static class FaultBodies
     /// <summary>A 1×1 RGB PNG, honest signature, header and CRCs, whose data inflates to <see cref="BombInflatedLength"/> bytes.</summary>
     public static byte[] Bomb() => BombBytes.Value;
 
+    /// <summary>The zlib data is put together rather than compressed whole (4 GB through the compressor
+    /// took 5 to 30 s, longer than a client waits on a busy machine): 64 MB of zeros deflated once and
+    /// ended with a sync flush (so it ends on a byte, and refers to nothing before itself) is repeated,
+    /// then the rest deflated and ended, then the Adler-32 of that many zeros.</summary>
     private static byte[] CreateBomb()
     {
-        using var idat = new MemoryStream();
-        using (var zlib = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        const int Chunk = 64 << 20;
+        var zeros = new byte[1 << 20];
+        byte[] Deflated(long length, bool last)
         {
-            var zeros = new byte[1 << 20];
-            for (long left = BombInflatedLength; left > 0; left -= zeros.Length)
-                zlib.Write(zeros);
+            using var raw = new MemoryStream();
+            var deflate = new System.IO.Compression.DeflateStream(raw, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true);
+            for (long left = length; left > 0; left -= zeros.Length)
+                deflate.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+            if (last)
+                deflate.Dispose(); // the final block
+            else
+                deflate.Flush(); // a sync flush: an empty stored block, byte-aligned, not final
+            return raw.ToArray();
         }
+        var repeated = Deflated(Chunk, last: false);
+        long whole = BombInflatedLength / Chunk;
+        using var idat = new MemoryStream();
+        idat.Write([0x78, 0xDA]); // zlib: deflate, 32 KB window, best compression
+        for (long i = 0; i < whole; i++)
+            idat.Write(repeated);
+        idat.Write(Deflated(BombInflatedLength - whole * Chunk, last: true));
+        // Adler-32 of n zeros: the first sum stays 1, the second counts the bytes
+        uint adler = (uint)(BombInflatedLength % 65521) << 16 | 1;
+        idat.Write([(byte)(adler >> 24), (byte)(adler >> 16), (byte)(adler >> 8), (byte)adler]);
         using var png = new MemoryStream();
         png.Write(PngEncoder.Signature);
         PngEncoder.WriteChunk(png, "IHDR", PngEncoder.Header(1, 1));

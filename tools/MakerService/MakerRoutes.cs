@@ -169,7 +169,7 @@ internal sealed class MakerRoutes
     }
 
     private byte[] Catalogue(Fault fault) =>
-        Documents.Catalogue(_demo, _appId, _server.PromoVersion, _server.BaseAddress, fault);
+        Documents.Catalogue(_demo, _appId, _server.PromoVersion, fault);
 
     private byte[] WrongTypes(string route) => route switch
     {

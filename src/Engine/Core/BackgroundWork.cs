@@ -14,6 +14,14 @@ public sealed class BackgroundWork
     /// <summary>Waits (bounded) until no work is under way.</summary>
     public bool WaitIdle(TimeSpan limit) => SpinWait.SpinUntil(() => InFlight == 0, limit);
 
+    /// <summary>Runs a short piece of work on the pool, counted like the rest (a report handed on from
+    /// another thread: until it is handed on, a headless run keeps to real time).</summary>
+    public void Start(Action work) => _ = Run(() =>
+    {
+        work();
+        return Task.FromResult(true);
+    });
+
     public Task<T> Run<T>(Func<Task<T>> work)
     {
         Interlocked.Increment(ref inFlight);

@@ -18,20 +18,14 @@ public abstract class Singleton<T> : Component
     /// <summary>The registered instance, while it lives.</summary>
     protected static T? Live => _instance is { destroyed: false } ? _instance : null;
 
-    /// <summary>The registered instance, or else the first one among the loaded scenes, registered
-    /// and kept across scene loads.</summary>
-    protected static T? LiveOrFound
+    /// <summary>Registers the first instance among the loaded scenes (none registered yet, say, before
+    /// its Awake) and marks its object to survive scene loads, as a long-lived singleton does when it is
+    /// created; null when there is none. Its callers say so where they call it.</summary>
+    protected static T? RegisterFoundAndKeep()
     {
-        get
-        {
-            if (Live is T live)
-            {
-                return live;
-            }
-            _instance = App.Current.Scenes.FindObjectOfType<T>();
-            _instance?.gameObject.DontDestroyOnLoad();
-            return _instance;
-        }
+        _instance = App.Current.Scenes.FindObjectOfType<T>();
+        _instance?.gameObject.DontDestroyOnLoad();
+        return _instance;
     }
 
     /// <summary>Registers this one unless another lives (kept across scene loads if <paramref name="persist"/>);

@@ -8,7 +8,8 @@ namespace SunnyQuiz.Engine.Diagnostics;
 /// the display, where a software rasteriser does its work; the wait for the next frame left
 /// out, wall time), and the whole process's CPU time (every thread) divided by the frames. The
 /// first second of frames is left out: it is start-up, not play. The frames that follow a scene
-/// change are kept apart, with the longest of them per change.
+/// change are kept apart, with the longest of them per change; every other frame also counts
+/// for the scene it was drawn in.
 /// </summary>
 public sealed class FrameStats
 {
@@ -19,6 +20,8 @@ public sealed class FrameStats
     private readonly List<double> work = new();
     private readonly List<double> whole = new();
     private readonly List<(string Scene, double MaxMs)> changes = new();
+    private readonly Dictionary<string, List<double>> byScene = new(StringComparer.Ordinal);
+    private List<double>? sceneWhole;
 #pragma warning disable RS0030 // frame stats measure real time, as the hosts do
     private readonly TimeProvider clock = TimeProvider.System;
 #pragma warning restore RS0030
@@ -62,6 +65,7 @@ public sealed class FrameStats
         {
             work.Add(clock.GetElapsedTime(started, workEnded).TotalMilliseconds);
             whole.Add(wholeMs);
+            sceneWhole?.Add(wholeMs);
         }
     }
 
@@ -70,6 +74,7 @@ public sealed class FrameStats
     {
         changes.Add((sceneName, 0));
         changeFramesLeft = SceneChangeFrames;
+        sceneWhole = byScene.TryGetValue(sceneName, out var list) ? list : byScene[sceneName] = new List<double>();
     }
 
     private static TimeSpan ProcessCpu()
@@ -110,6 +115,13 @@ public sealed class FrameStats
         foreach (var (scene, max) in changes)
         {
             lines.Add("scene_change_whole_frame_wall_max_ms " + scene + " " + F(max));
+        }
+        // each scene's own frames (its changes' first frames left out), for a scene measured on its own
+        foreach (var (scene, list) in byScene.Where(kv => kv.Value.Count > 0))
+        {
+            lines.Add("scene_frames " + scene + " " + list.Count);
+            lines.Add("scene_whole_frame_wall_p99_ms " + scene + " " + F(Percentile(list, 99)));
+            lines.Add("scene_whole_frame_wall_max_ms " + scene + " " + F(list.Max()));
         }
         File.WriteAllLines(path, lines);
     }

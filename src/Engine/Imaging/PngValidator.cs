@@ -22,8 +22,17 @@ public static class PngValidator
     /// <summary>True when the PNG is well formed and no larger than <paramref name="maxSide"/> a side;
     /// otherwise false and the reason. Never throws on bad input.</summary>
     public static bool Check(byte[] data, int maxSide, out int width, out int height, out string problem)
+        => Check(data, maxSide, out width, out height, out problem, out _);
+
+    /// <summary>Bytes inflated at a time: data that inflates past its size is refused within this many bytes of it.</summary>
+    internal const int InflateBuffer = 64 * 1024;
+
+    /// <summary>As <see cref="Check(byte[], int, out int, out int, out string)"/>, also giving how many bytes
+    /// the picture data was inflated to before the check ended (0 when it ended before the data).</summary>
+    internal static bool Check(byte[] data, int maxSide, out int width, out int height, out string problem, out long inflated)
     {
         width = height = 0;
+        inflated = 0;
         problem = "";
         if (!IsPng(data))
         {
@@ -130,7 +139,7 @@ public static class PngValidator
             return false;
         }
         long expected = InflatedSize(width, height, bitsPerPixel, interlaced);
-        long inflated = Inflate(data, idat, expected, out problem);
+        inflated = Inflate(data, idat, expected, out problem);
         if (problem.Length > 0)
         {
             return false;
@@ -183,7 +192,7 @@ public static class PngValidator
     {
         problem = "";
         long total = 0;
-        var buffer = new byte[64 * 1024];
+        var buffer = new byte[InflateBuffer];
         try
         {
             using var z = new ZLibStream(new ChunkStream(data, chunks), CompressionMode.Decompress);

@@ -5,19 +5,25 @@ namespace SunnyQuiz.Engine.Storage;
 /// file in the same folder, are flushed to the disk, and replace the old file by a rename, so a
 /// reader finds the old content or the new, never a torn file.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Whether <see cref="FlushFolder"/> puts a folder's new files on the disk at once (Linux);
+    /// elsewhere each file is to be written durably.</summary>
+    public static bool FolderFlushes => OperatingSystem.IsLinux();
+
+    /// <summary>Writes and renames; with <paramref name="durable"/> false the bytes are not waited
+    /// onto the disk (many files written together, put there by one <see cref="FlushFolder"/>).</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable = true)
     {
         var temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
         try
         {
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, durable ? FileOptions.WriteThrough : FileOptions.None))
             {
                 f.Write(bytes);
-                f.Flush(flushToDisk: true);
+                f.Flush(flushToDisk: durable);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -29,6 +35,32 @@ public static class AtomicFile
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Puts everything written to the file system of <paramref name="anyFile"/> on the disk
+    /// (Linux: syncfs; elsewhere nothing, the files having been written durably). Null, or what failed.</summary>
+    public static string? FlushFolder(string anyFile)
+    {
+        if (!FolderFlushes)
+        {
+            return null;
+        }
+        try
+        {
+            using var handle = File.OpenHandle(anyFile, FileMode.Open, FileAccess.Read);
+            return syncfs((int)handle.DangerousGetHandle()) == 0 ? null : "syncfs failed (errno " + System.Runtime.InteropServices.Marshal.GetLastPInvokeError() + ")";
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null; // a C library without it: the system writes the files out in its own time
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "syncfs", SetLastError = true)]
+    private static partial int syncfs(int fd);
 
     /// <summary>Removes temporary files a killed writer left behind.</summary>
     public static void CleanLeftovers(string folder, string baseName)

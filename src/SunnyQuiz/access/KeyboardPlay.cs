@@ -37,6 +37,21 @@ public sealed class KeyboardPlay : Drawable
 
     public Button? Highlighted => lit is { isActiveAndEnabled: true } ? lit : null;
 
+    /// <summary>A scene's own order of what the highlight visits (and what it leaves out), given the
+    /// buttons a key can reach; reading order when none is set.</summary>
+    public Func<List<Button>, List<Button>>? order;
+
+    /// <summary>Puts the highlight on a button (a scene moving it on to what comes next); the scan
+    /// stays there its full time.</summary>
+    public void Highlight(Button b)
+    {
+        Show(b);
+        nextStep = App.Current.time + Math.Max(0.5f, settings.scanSeconds);
+    }
+
+    /// <summary>Whether the highlight is in sight (a key has moved it, or the scan runs).</summary>
+    public bool Showing => shown && Highlighted is not null;
+
     protected override void OnEnable()
     {
         if (settings.singleSwitch)
@@ -121,11 +136,12 @@ public sealed class KeyboardPlay : Drawable
             return new List<Button>();
         }
         int layer = all.Max(b => b.Order) / 100;
-        return all.Where(b => b.Order / 100 == layer)
+        var reachable = all.Where(b => b.Order / 100 == layer)
             .Select(b => b.Button)
             .OrderByDescending(b => MathF.Round(b.transform.position.Y, 1))
             .ThenBy(b => b.transform.position.X)
             .ToList();
+        return order is null ? reachable : order(reachable);
     }
 
     /// <summary>To the nearest choice that lies that way, closer ones along the line first.</summary>

@@ -44,26 +44,35 @@ public sealed class AdManager : Singleton<AdManager>
 
     public const string JsonFile = "JsonFile.json";
 
-    // Some events are hooks that nothing raises (further networks, banner removal).
-#pragma warning disable CS0414, CS0067
     public static event AdController? InitAds;
     public static event AdmobControllerDelegate? LoadAdmobInterstitual;
     public static event AdmobControllerDelegate? ShowAdmobInterstitual;
     public static event AdmobControllerDelegate? StartBanners;
-    public static event AdmobControllerDelegate? DestroyBanners;
+
+    /// <summary>A hook nothing in the game raises: the banner network's adapter hides its banner on it
+    /// (<see cref="AdmobController.HandleDestoryBanners"/>), for whatever takes the banner away for good.</summary>
+    public static event AdmobControllerDelegate? DestroyBanners
+    {
+        add => destroyBanners += value;
+        remove => destroyBanners -= value;
+    }
+
+    private static AdmobControllerDelegate? destroyBanners;
+
+    // Preloads for two further networks (one of them Chartboost): raised with the others, and no
+    // adapter listens yet. Their show events are left out until such an adapter exists.
     public static event PartnerAdsControllerDelegate? LoadPartnerAdsInterstitual;
-    public static event PartnerAdsControllerDelegate? ShowPartnerAdsInterstitual;
     public static event ChartboostControllerDelegate? LoadChartboostInterstitual;
-    public static event ChartboostControllerDelegate? ShowChartboostInterstitual;
     public static event SADelegate? ShowSuperAInterstitual;
     public static event SADelegate? SuperAStartBanners;
     public static event SADelegate? ShowSuperAVideo;
     public static event SADelegate? LoadSuperAVideo;
     public static event SADelegate? LoadSuperAInterstitual;
-#pragma warning restore CS0414, CS0067
 
-    /// <summary>The live scheduler; found among the loaded objects if none has registered yet.</summary>
-    public static AdManager? instance => LiveOrFound;
+    /// <summary>The live scheduler; when none has registered yet, the first one among the loaded
+    /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
+    /// whoever asks first makes it the one).</summary>
+    public static AdManager? instance => Live ?? RegisterFoundAndKeep();
 
     protected override void Awake() => Register(persist: true);
 
@@ -133,8 +142,7 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>True when a full-screen ad has just been started and no round may start now.</summary>
     public bool OnCheckAds()
     {
-        randomAd = App.Current.Random.Range(1, 100);
-        int r = randomAd;
+        var network = Draw();
         if (AdScreen.AnyFullScreenShowing)
         {
             return true; // no round starts under an ad; its close sends "GameDecider" again
@@ -143,82 +151,103 @@ public sealed class AdManager : Singleton<AdManager>
         {
             return false;
         }
-        if (r <= AdmobWeight)
+        switch (network)
         {
-            Diag.Log("Going Admob Ads");
-            if (!AdmobInterstitialLoaded())
-            {
-                LoadAdmobInterstitual?.Invoke();
-                return false;
-            }
-            adPoints = 0;
-            isAdsReady = false;
-            ShowAdmobInterstitual?.Invoke();
-            HideBanner();
-            return true;
+            case Network.Admob:
+                Diag.Log("Going Admob Ads");
+                if (!AdmobInterstitialLoaded())
+                {
+                    LoadAdmobInterstitual?.Invoke();
+                    return false; // still due: the next check tries again
+                }
+                StartBreak(() => ShowAdmobInterstitual?.Invoke());
+                return true;
+            case Network.KidsSafeInterstitial:
+                Diag.Log("Going SA Ads Interstitial");
+                if (!KidsSafeLoaded())
+                {
+                    // Asks for a video, not an interstitial, and the video branch asks for an interstitial:
+                    // meant so, not a slip. The kids-safe network keeps one readiness flag for both
+                    // formats, so whichever loads serves the next break. Do not "fix" the crossing.
+                    SAVideoAdsNotLoaded();
+                    return false;
+                }
+                StartBreak(() => ShowSuperAInterstitual?.Invoke());
+                return true;
+            case Network.KidsSafeVideo:
+                Diag.Log("Going SA Ads Video");
+                if (!KidsSafeLoaded())
+                {
+                    SAInterstitualAdsNotLoaded(); // the other format, as above
+                    return false;
+                }
+                StartBreak(() => ShowSuperAVideo?.Invoke());
+                return true;
+            default:
+                // past every range (the weights sum to less than 99) the interstitial is still asked
+                // for, touching no counter; if it (or the kids-safe fallback) comes up, the round
+                // waits for its close like any other break
+                ShowAdmobInterstitual?.Invoke();
+                return AdScreen.AnyFullScreenShowing;
         }
-        if (r <= AdmobWeight + SuperAIntertitialWeight)
-        {
-            Diag.Log("Going SA Ads Interstitial");
-            if (!KidsSafeLoaded())
-            {
-                SAVideoAdsNotLoaded();
-                return false;
-            }
-            adPoints = 0;
-            isAdsReady = false;
-            ShowSuperAInterstitual?.Invoke();
-            HideBanner();
-            return true;
-        }
-        if (r <= AdmobWeight + SuperAIntertitialWeight + SuperAVideoWeight)
-        {
-            Diag.Log("Going SA Ads Video");
-            if (!KidsSafeLoaded())
-            {
-                SAInterstitualAdsNotLoaded();
-                return false;
-            }
-            adPoints = 0;
-            isAdsReady = false;
-            ShowSuperAVideo?.Invoke();
-            HideBanner();
-            return true;
-        }
-        ShowAdmobInterstitual?.Invoke();
-        // past every range the interstitial (or the kids-safe fallback) may still come up: then
-        // the round waits for its close like any other break
-        return AdScreen.AnyFullScreenShowing;
     }
 
     /// <summary>Weighted network choice without the readiness checks (for a scene button).</summary>
     public void chooseNetwork()
     {
-        randomAd = App.Current.Random.Range(1, 100);
-        int r = randomAd;
-        Diag.Log("Ad choice number is " + r);
+        var network = Draw();
+        Diag.Log("Ad choice number is " + randomAd);
         if (!IsNetworkAvail)
         {
             return;
         }
-        if (r <= AdmobWeight)
+        switch (network)
         {
-            ShowAdmobInterstitual?.Invoke();
-        }
-        else if (r <= AdmobWeight + SuperAIntertitialWeight)
-        {
-            ShowSuperAInterstitual?.Invoke();
-        }
-        else if (r <= AdmobWeight + SuperAIntertitialWeight + SuperAVideoWeight)
-        {
-            ShowSuperAVideo?.Invoke();
-        }
-        else
-        {
-            ShowAdmobInterstitual?.Invoke();
+            case Network.KidsSafeInterstitial:
+                ShowSuperAInterstitual?.Invoke();
+                break;
+            case Network.KidsSafeVideo:
+                ShowSuperAVideo?.Invoke();
+                break;
+            default:
+                ShowAdmobInterstitual?.Invoke(); // past every range as well
+                break;
         }
     }
 
+    private enum Network
+    {
+        Admob,
+        KidsSafeInterstitial,
+        KidsSafeVideo,
+        PastAll,
+    }
+
+    /// <summary>Draws 1 to 99 (never 100) into <see cref="randomAd"/>, on every check before any test,
+    /// and gives the network whose range holds it. The ranges are tested in this fixed order (not the
+    /// order the weights are declared in), bounds included: 50, 25, 25 share the 99 draws 50, 25, 24.</summary>
+    private Network Draw()
+    {
+        randomAd = App.Current.Random.Range(1, 100);
+        int r = randomAd;
+        return r <= AdmobWeight ? Network.Admob
+            : r <= AdmobWeight + SuperAIntertitialWeight ? Network.KidsSafeInterstitial
+            : r <= AdmobWeight + SuperAIntertitialWeight + SuperAVideoWeight ? Network.KidsSafeVideo
+            : Network.PastAll;
+    }
+
+    /// <summary>A break begins: the counters start again, the ad is shown and the banner steps aside.</summary>
+    private void StartBreak(Action show)
+    {
+        adPoints = 0;
+        isAdsReady = false;
+        show();
+        HideBanner();
+    }
+
+    /// <summary>The banner network had nothing to show: the kids-safe network's video is asked for
+    /// first (it falls back to its interstitial by itself), outside the check, so no counter changes
+    /// and the banner stays.</summary>
     public void AdmobInterstitualNotLoaded()
     {
         if (ShowSuperAVideo is not null)
@@ -231,6 +260,8 @@ public sealed class AdManager : Singleton<AdManager>
         }
     }
 
+    /// <summary>The kids-safe banner stands in. <see cref="admobBanner"/> stays on on purpose: later
+    /// hides and shows still go to the first network's banner, which is how it is meant.</summary>
     public void AdmobBannerNotLoaded() => SuperAStartBanners?.Invoke();
 
     public void SAVideoAdsNotLoaded() => LoadSuperAVideo?.Invoke();
@@ -282,6 +313,8 @@ public sealed class AdManager : Singleton<AdManager>
         }
         jsonVersion = JsonText.Of(root["update"]);
         var settings = App.Current.Settings;
+        // the same version keeps the cached file even when the server's body differs: only a new
+        // "update" replaces it (and a body without one, above, starts no banner this run)
         if (settings.GetString(StoredVersion.Key) != jsonVersion)
         {
             settings.SetString(StoredVersion.Key, jsonVersion);
@@ -341,6 +374,7 @@ public sealed class AdManager : Singleton<AdManager>
             SuperAIntertitialWeight = Weight(interstitial, "saIntertitial");
             Diag.Log("added to load ");
             var banners = JsonText.Member(itemData, "banners");
+            // exactly "True" (the JSON literal true, or that very string): the string "true" is off
             admobBanner = JsonText.Of(JsonText.Member(banners, "admobBanner")) == "True";
             saBanner = JsonText.Of(JsonText.Member(banners, "saBanner")) == "True";
         }
@@ -466,11 +500,9 @@ public sealed class AdManager : Singleton<AdManager>
         LoadAdmobInterstitual = null;
         ShowAdmobInterstitual = null;
         StartBanners = null;
-        DestroyBanners = null;
+        destroyBanners = null;
         LoadPartnerAdsInterstitual = null;
-        ShowPartnerAdsInterstitual = null;
         LoadChartboostInterstitual = null;
-        ShowChartboostInterstitual = null;
         ShowSuperAInterstitual = null;
         SuperAStartBanners = null;
         ShowSuperAVideo = null;

@@ -24,19 +24,39 @@ public sealed class SuperAwesomeScript : Component
     {
         App.StaticsReset += () =>
         {
-            SAInterstitualNotLoaded = null;
-            TovrenInterstitualNotLoaded = null;
-            SAVideoNotLoaded = null;
+            saInterstitualNotLoaded = null;
+            tovrenInterstitualNotLoaded = null;
+            saVideoNotLoaded = null;
             AdsClosed = null;
         };
     }
 
-    // The first three are hooks nothing raises; the scheduler still subscribes to two of them.
-#pragma warning disable CS0067, CS0414
-    public static event SAAdsReturn? SAInterstitualNotLoaded;
-    public static event SAAdsReturn? TovrenInterstitualNotLoaded;
-    public static event SAAdsReturn? SAVideoNotLoaded;
-#pragma warning restore CS0067, CS0414
+    /// <summary>A hook this network never raises (it loads again by itself): the scheduler listens with
+    /// its interstitial load, which its own ad check calls directly when nothing is loaded.</summary>
+    public static event SAAdsReturn? SAInterstitualNotLoaded
+    {
+        add => saInterstitualNotLoaded += value;
+        remove => saInterstitualNotLoaded -= value;
+    }
+
+    /// <summary>As <see cref="SAInterstitualNotLoaded"/>, for the video.</summary>
+    public static event SAAdsReturn? SAVideoNotLoaded
+    {
+        add => saVideoNotLoaded += value;
+        remove => saVideoNotLoaded -= value;
+    }
+
+    /// <summary>A hook for a third network's interstitial; nothing raises it and nothing listens yet.</summary>
+    public static event SAAdsReturn? TovrenInterstitualNotLoaded
+    {
+        add => tovrenInterstitualNotLoaded += value;
+        remove => tovrenInterstitualNotLoaded -= value;
+    }
+
+    private static SAAdsReturn? saInterstitualNotLoaded;
+    private static SAAdsReturn? saVideoNotLoaded;
+    private static SAAdsReturn? tovrenInterstitualNotLoaded;
+
     public static event SAAdsReturn? AdsClosed;
 
     protected override void OnEnable()

@@ -10,7 +10,10 @@ public sealed class AudioManager : Singleton<AudioManager>
 {
     private SoundPlayer? audioPlayer;
 
-    public static AudioManager? instance => LiveOrFound;
+    /// <summary>The live button pop; when none has registered yet, the first one among the loaded
+    /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
+    /// whoever asks first makes it the one).</summary>
+    public static AudioManager? instance => Live ?? RegisterFoundAndKeep();
 
     protected override void Awake()
     {

@@ -11,11 +11,13 @@ namespace SunnyQuiz.Audio;
 /// </summary>
 public sealed class MusicDuck : Component
 {
-    /// <summary>RMS of the quietest spoken clip shipped, in any language: German numbers/8 ("acht"),
-    /// −19.99 dBFS (sox stats). The English clips lie between −18.97 and −18.47 (levelled to −18.5
-    /// when made); the other languages' are levelled to the English clips' median, but a few whose
-    /// peaks reach the ceiling stay up to 1.3 dB under it.</summary>
-    public const double QuietestSpeechDb = -20.0;
+    /// <summary>RMS of the quietest spoken clip shipped, in any language: French numbers/7 ("sept"),
+    /// −20.36 dBFS (sox stats), whose 90 ms closure before its released t counts as quiet in the
+    /// file's RMS though the word is as loud as the others; next German numbers/8 ("acht"), −19.99.
+    /// The English clips lie between −18.97 and −18.47 (levelled to −18.5 when made); the other
+    /// languages' are levelled to the English clips' median, but a few whose peaks reach the ceiling
+    /// stay up to 1.4 dB under it.</summary>
+    public const double QuietestSpeechDb = -20.4;
 
     /// <summary>RMS of music/loop, −24.10 dBFS (sox stats): at full volume 5.5 dB under the voice.</summary>
     public const double MusicDb = -24.1;

@@ -7,7 +7,7 @@ namespace SunnyQuiz.Audio;
 
 /// <summary>
 /// The background music for the whole run: applies the stored switch "musicCheck" (1 on, 2 off,
-/// absent on the first run) on its first frame, and holds the app to 30 frames a second.
+/// absent on the first run) on its first frame.
 /// </summary>
 public sealed class MusicManager : Singleton<MusicManager>
 {
@@ -16,13 +16,12 @@ public sealed class MusicManager : Singleton<MusicManager>
     /// <summary>True while the music setting is on; the settings screen and the ads read it.</summary>
     public bool musicStatus;
 
-    public static MusicManager? instance => LiveOrFound;
+    /// <summary>The live music; when none has registered yet, the first one among the loaded
+    /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
+    /// whoever asks first makes it the one).</summary>
+    public static MusicManager? instance => Live ?? RegisterFoundAndKeep();
 
-    protected override void Awake()
-    {
-        App.Current.targetFrameRate = 30;
-        Register(persist: true);
-    }
+    protected override void Awake() => Register(persist: true);
 
     protected override void Start()
     {
@@ -42,8 +41,10 @@ public sealed class MusicManager : Singleton<MusicManager>
                 player?.Play();
                 musicStatus = true;
             }
+            // any other value leaves the music as the scene set it up, and is not rewritten
             return;
         }
+        // the first run only: later the settings screen writes the label from the stored switch
         save.Save(MusicCheck, 1);
         player?.Play();
         var label = GameObject.Find("MusicText")?.GetComponent<TextLabel>();

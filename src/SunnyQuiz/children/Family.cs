@@ -10,9 +10,9 @@ namespace SunnyQuiz.Children;
 /// <summary>
 /// The children who share this computer, and who is playing. The family's data folder keeps what
 /// is the whole family's (its choices, the music switch, the ad and promotion caches, the lock);
-/// each child has a folder of their own, "children/ID", holding their sticker board and choices
-/// ("settings.json") and what they answered ("progress.json"), with the same keys and file names
-/// a folder had before there were children. "children.json" lists the children; a data folder from
+/// each child has a folder of their own, "children/ID", holding their choices ("settings.json"),
+/// their sticker book ("stickers/") and what they answered ("progress.json"), with the same keys and
+/// file names a folder had before there were children. "children.json" lists the children; a data folder from
 /// before that becomes the first child's.
 /// </summary>
 public sealed class Family
@@ -274,9 +274,11 @@ public sealed class Family
     /// <summary>No name, no sticker, no choice and no round kept.</summary>
     private bool IsUnused(Child child)
         => child.Name.Length == 0 && !StoreOf(child).Keys.Any(IsChildsKey)
-           && (FolderOf(child) is not { } folder || !File.Exists(Path.Combine(folder, ProgressFile.FileName)));
+           && (FolderOf(child) is not { } folder || (!File.Exists(Path.Combine(folder, ProgressFile.FileName)) && !Stickers.StickerBook.HasPages(folder)));
 
-    /// <summary>Whether a key of the settings store is a child's, not the family's.</summary>
+    /// <summary>Whether a key of the settings store is a child's, not the family's. (A child's
+    /// stickers are kept in pages of their own, "stickers/", beside their settings; these keys are
+    /// how earlier versions kept the board, which the child's book moves into pages.)</summary>
     public static bool IsChildsKey(string key)
         => Stickers.StickerKeys.IsBoard(key) || Array.IndexOf(ParentChoices.ChildOwned, key) >= 0 || key.StartsWith(Games.GrowingRounds.KeyPrefix, StringComparison.Ordinal);
 
@@ -362,8 +364,12 @@ public sealed class Family
             var aside = StoredFile.SetAside(progress);
             log("Progress " + progress + " cannot be read (" + "is " + StoredFile.Describe(kind) + "); " + (aside is null ? "left in place" : "moved to " + aside) + ", starting empty");
         }
-        return familyStore.Keys.Any(IsChildsKey) || StoredFile.KindOf(progress, followLinks: false) == StoredFile.Kind.Regular;
+        return familyStore.Keys.Any(IsChildsKey) || StoredFile.KindOf(progress, followLinks: false) == StoredFile.Kind.Regular
+            || StoredFile.KindOf(OldStickerPages, followLinks: false) == StoredFile.Kind.Directory;
     }
+
+    /// <summary>Where a version with sticker pages but no children kept them: the family's folder.</summary>
+    private string OldStickerPages => Path.Combine(dataFolder!, Stickers.StickerBook.FolderName);
 
     /// <summary>The sticker board, the child's choices and the progress of a folder from before
     /// there were children go to the first child's folder. Every step can be done again: the
@@ -402,10 +408,38 @@ public sealed class Family
                 return false;
             }
         }
+        // sticker pages go as one folder, by one rename, like the progress
+        bool pages = StoredFile.KindOf(OldStickerPages, followLinks: false) == StoredFile.Kind.Directory;
+        if (pages)
+        {
+            var target = Path.Combine(folder, Stickers.StickerBook.FolderName);
+            if (StoredFile.KindOf(target, followLinks: false) != StoredFile.Kind.Missing)
+            {
+                // not a state the game's own steps leave (the rename is one step): both are kept, the family's where it is
+                log("Children: " + target + " is there already; the sticker pages in " + OldStickerPages + " stay where they are");
+                pages = false;
+            }
+            else
+            {
+                try
+                {
+                    Directory.Move(OldStickerPages, target);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    log("Children: the sticker pages cannot be moved into " + folder + " (" + ex.Message + "); playing on where they are");
+                    if (progress)
+                    {
+                        MoveProgressBack(folder);
+                    }
+                    return false;
+                }
+            }
+        }
         stores[first.Id] = store;
         written.Add(store);
         log("Children: the data folder from before there were children is now child " + first.Id + "'s ("
-            + store.GetInt(Stickers.StickerKeys.Count) + " stickers" + (progress ? ", and the progress" : "") + ")");
+            + store.GetInt(Stickers.StickerKeys.Count) + " stickers" + (pages ? ", the sticker pages" : "") + (progress ? ", and the progress" : "") + ")");
         return true;
     }
 
@@ -418,7 +452,25 @@ public sealed class Family
         {
             written.Remove(store);
         }
-        var moved = Path.Combine(FolderOf(first)!, ProgressFile.FileName);
+        MoveProgressBack(FolderOf(first)!);
+        var pages = Path.Combine(FolderOf(first)!, Stickers.StickerBook.FolderName);
+        try
+        {
+            if (StoredFile.KindOf(pages, followLinks: false) == StoredFile.Kind.Directory
+                && StoredFile.KindOf(OldStickerPages, followLinks: false) == StoredFile.Kind.Missing)
+            {
+                Directory.Move(pages, OldStickerPages);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log("Children: the sticker pages stay in " + pages + ": " + ex.Message);
+        }
+    }
+
+    private void MoveProgressBack(string folder)
+    {
+        var moved = Path.Combine(folder, ProgressFile.FileName);
         try
         {
             if (File.Exists(moved))

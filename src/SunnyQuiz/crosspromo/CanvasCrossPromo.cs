@@ -72,6 +72,10 @@ public sealed class CanvasCrossPromo : Component
     private int activePictures;
     private bool restartPending;
     private Routine? checkRoutine;
+    /// <summary>The version of the catalogue file as this run last read or wrote it; null before.</summary>
+    private string? cachedVersion;
+    /// <summary>The catalogue as the update check downloaded it in this run.</summary>
+    private (string Version, string Text, byte[] Bytes)? serverCopy;
     private readonly Dictionary<string, Routine> jobs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
 
@@ -127,16 +131,28 @@ public sealed class CanvasCrossPromo : Component
     {
         var d = App.Current.Http.Get(url, MaxCatalogueBytes);
         yield return Wait.ForDownload(d);
+        // The download's error is not looked at: a failed one has no catalogue to read, and reading
+        // "lastNetworkUpdate" then ends this routine with nothing stored.
         var root = JsonText.Parse(d.text, out _);
         // The version in use names the cache files of this run, so the server's version is kept apart.
         string serverVersion = JsonText.Of(JsonText.Member(root, "lastNetworkUpdate"));
+        if (d.error.Length == 0)
+        {
+            serverCopy = (serverVersion, d.text, d.bytes);
+        }
         var settings = App.Current.Settings;
-        if (settings.GetString(StoredVersion.Key) == serverVersion)
+        // Under its own key: the ad configuration's "jsonversion" at the same text is no reason to skip
+        // a new catalogue. And the cached file must hold that version too: a file written by the
+        // load's own download, or replaced by hand, may hold another, which this check mends.
+        if (settings.GetString(StoredVersion.CatalogueKey) == serverVersion && cachedVersion == serverVersion)
         {
             yield break;
         }
-        settings.SetString(StoredVersion.Key, serverVersion);
-        Write(CatalogueFile, d.bytes);
+        settings.SetString(StoredVersion.CatalogueKey, serverVersion);
+        if (Write(CatalogueFile, d.bytes))
+        {
+            cachedVersion = serverVersion;
+        }
     }
 
     /// <summary>The catalogue from the cache, or from the network when there is none.</summary>
@@ -162,6 +178,7 @@ public sealed class CanvasCrossPromo : Component
                 yield break;
             }
             jsonVersion = JsonText.Of(JsonText.Member(cached, "lastNetworkUpdate"));
+            cachedVersion = jsonVersion;
             OnDoneDownloadJson();
             yield break;
         }
@@ -173,7 +190,10 @@ public sealed class CanvasCrossPromo : Component
         }
         JsonString = d.text;
         jsonVersion = JsonText.Of(JsonText.Member(JsonText.Parse(JsonString, out _), "lastNetworkUpdate"));
-        Write(CatalogueFile, d.bytes);
+        if (Write(CatalogueFile, d.bytes))
+        {
+            cachedVersion = jsonVersion;
+        }
         OnDoneDownloadJson();
     }
 
@@ -244,7 +264,7 @@ public sealed class CanvasCrossPromo : Component
             var aside = StoredFile.SetAside(path);
             Diag.Log("Cached picture " + file + " is unusable (" + cached.Result.Problem + "); " + (aside is null ? "left in place" : "moved aside"));
         }
-        string pictureUrl = getItem(AppID, "image" + numUI + "DownloadURL") ?? "";
+        string pictureUrl = PromoNames.PictureUrl(url, getItem(AppID, "image" + numUI + "DownloadURL") ?? "");
         var d = App.Current.Http.Get(pictureUrl, MaxPictureBytes);
         yield return Wait.ForDownload(d);
         if (d.progress != 1f && d.error.Length == 0)
@@ -477,7 +497,19 @@ public sealed class CanvasCrossPromo : Component
         if (itemData is not null)
         {
             // the catalogue in use stays for the whole run, even if the update check has replaced
-            // the file meanwhile: pictures, names and links of one panel come from one version
+            // the file meanwhile: pictures, names and links of one panel come from one version.
+            // The server's copy of that same version is taken, though: a cache written when the
+            // pictures lay elsewhere (an old port of the demo's service) heals instead of asking
+            // a dead address for ever.
+            if (serverCopy is { } copy && copy.Version == jsonVersion && copy.Text != JsonString)
+            {
+                Diag.Log("Cross-promotion catalogue " + jsonVersion + " taken again from the server for its missing pictures");
+                JsonString = copy.Text;
+                if (Write(CatalogueFile, copy.Bytes))
+                {
+                    cachedVersion = jsonVersion;
+                }
+            }
             OnDoneDownloadJson();
         }
         else
@@ -498,19 +530,21 @@ public sealed class CanvasCrossPromo : Component
 
     private Texture Texture(int numUI, CheckedPicture picture) => App.Current.Textures.FromChecked("promo" + numUI, picture, whenDrawn: true);
 
-    private void Write(string fileName, byte[] bytes)
+    private bool Write(string fileName, byte[] bytes)
     {
         if (!HasCache)
         {
-            return;
+            return false;
         }
         try
         {
             AtomicFile.WriteAllBytes(saveImage + fileName, bytes);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Diag.Log("Cannot write " + fileName + ": " + ex.Message);
+            return false;
         }
     }
 }

@@ -25,6 +25,20 @@ public static class PromoNames
         _ => "image" + n + "app" + ((n - 9) / 2 + 2),
     };
 
+    /// <summary>A picture's address as the catalogue gives it, taken relative to the catalogue's own
+    /// address when it is relative ("pictures/app5.png"), so a catalogue served from anywhere (the demo's
+    /// service on a new port each start) still finds its pictures. Nothing is checked here: an address
+    /// that is not http or https is refused by the download like any other.</summary>
+    public static string PictureUrl(string catalogueUrl, string given)
+    {
+        if (given.Length == 0 || !Uri.TryCreate(catalogueUrl, UriKind.Absolute, out var catalogue)
+            || (catalogue.Scheme != Uri.UriSchemeHttp && catalogue.Scheme != Uri.UriSchemeHttps))
+        {
+            return given;
+        }
+        return Uri.TryCreate(catalogue, given, out var resolved) ? resolved.OriginalString : given;
+    }
+
     /// <summary>
     /// AppID + "_" + name + "_v" + version + ".png", always directly in the data folder: slashes
     /// and backslashes become underscores, and so does anything else a path could read as a

@@ -42,6 +42,8 @@ public sealed class ScoreManager : Singleton<ScoreManager>
         ShowStars(5); // the label keeps 5/5, the stars stay full until the sticker board
     }
 
+    /// <summary>2 s after the fifth right tap, before that round's 3 s fly-away ends: the round
+    /// ends with its scene and decides no next one. Do not wait for the tween.</summary>
     public IEnumerator<Wait> getSticker()
     {
         yield return Wait.Seconds(2.0f);

@@ -9,6 +9,10 @@ namespace SunnyQuiz.Flow;
 public sealed class TapArea : Component, IPointerHandler
 {
     public Action? onTap;
+
+    /// <summary>The same, told where the tap was (world units).</summary>
+    public Action<System.Numerics.Vector2>? onTapAt;
+
     private bool pressed;
 
     public void OnPointerDown(PointerEvent e) => pressed = true;
@@ -22,6 +26,7 @@ public sealed class TapArea : Component, IPointerHandler
         if (pressed && over)
         {
             onTap?.Invoke();
+            onTapAt?.Invoke(e.World);
         }
         pressed = false;
     }

@@ -22,6 +22,8 @@ public sealed class TouchChangeScene : Component
         }
     }
 
+    /// <summary>Does nothing, as these touch controls are meant to: the scenes change through
+    /// <see cref="UIButtonScenes.changeScene"/>. A binding to it is harmless.</summary>
     public void changeScene(int numSceneHome)
     {
     }

@@ -19,6 +19,7 @@ public sealed class LettersGame : QuizGame
     public void OnLettersGame(Message message)
     {
         SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
+        // the dots are the question as shown, whatever the target: the letter itself is only spoken
         PlayStandardRound(_ => Texts.Get("question.letter"));
     }
 }

@@ -19,6 +19,7 @@ public sealed class NumberGame : QuizGame
     public void OnNumberGame(Message message)
     {
         SpriteToUsed = ForVariant((int)message.Payload!, ColorSprite, ColorSprite2, ColorSprite3);
+        // the dots are the question as shown, whatever the target: the number itself is only spoken
         PlayStandardRound(_ => Texts.Get("question.number"));
     }
 }

@@ -404,6 +404,8 @@ public abstract class QuizGame : Component
             btn[i].transform.position = currentPosition[i];
         }
         btn[ranPlace].transform.localScale = Vector3.One * restScale;
+        // The next round is decided before this one is counted for the ads, so a break that this
+        // round makes due starts at the end of the next one. Meant so: keep the order.
         Messages.Send(this, Msg.GameDecider, 1);
         Messages.Send(this, Msg.QUESTIONOVER, 1.0f);
     }

@@ -1,8 +1,13 @@
 namespace SunnyQuiz.Platform;
 
-/// <summary>The one settings key under which both the ad configuration and the cross-promotion
-/// catalogue record the last version they saw; each overwrites the other's.</summary>
+/// <summary>The settings keys under which the two remote documents record the last version their
+/// check saw. Each has its own: with one shared key, whichever check wrote last made the other
+/// skip a new version that happened to carry the same text.</summary>
 public static class StoredVersion
 {
+    /// <summary>The ad configuration's "update".</summary>
     public const string Key = "jsonversion";
+
+    /// <summary>The cross-promotion catalogue's "lastNetworkUpdate".</summary>
+    public const string CatalogueKey = "promoversion";
 }

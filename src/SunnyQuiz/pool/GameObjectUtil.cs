@@ -54,5 +54,7 @@ public static class GameObjectUtil
         return pool;
     }
 
+    /// <summary>Forgets every pool: the next request for a template makes a new pool (and pool
+    /// object), even while the old one still exists; its instances are never handed out again.</summary>
     public static void clearAll() => pools.Clear();
 }

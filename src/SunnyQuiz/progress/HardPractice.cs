@@ -46,9 +46,15 @@ public static class HardPractice
     public static int Draw(string game, IReadOnlyList<Sprite> set, int count)
     {
         var weights = Weights(ProgressKeeper.Current.Book, game, set, count);
-        double total = weights.Sum();
-        double r = App.Current.Random.Range(0f, 1f) * total;
-        for (int i = 0; i < count; i++)
+        return Pick(weights, App.Current.Random.Range(0f, 1f));
+    }
+
+    /// <summary>The index whose share of the weights' total holds <paramref name="unit"/> (0 to 1):
+    /// item i takes [sum of the weights before it, that sum + its weight) ÷ total.</summary>
+    internal static int Pick(double[] weights, double unit)
+    {
+        double r = unit * weights.Sum();
+        for (int i = 0; i < weights.Length; i++)
         {
             r -= weights[i];
             if (r < 0)
@@ -56,6 +62,6 @@ public static class HardPractice
                 return i;
             }
         }
-        return count - 1;
+        return weights.Length - 1;
     }
 }

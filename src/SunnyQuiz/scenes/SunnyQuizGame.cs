@@ -9,6 +9,8 @@ public static class SunnyQuizGame
     /// <summary>Null, or why the child asked for cannot play (the family is full).</summary>
     public static string? Boot(App app, GameSettings settings, string? child = null)
     {
+        // 30 frames a second: taps, tweens and the music need no more, and a laptop's battery lasts
+        app.targetFrameRate = 30;
         // the family first: a data folder from before there were children becomes the first child's
         var family = Children.Family.Open(app, settings);
         if (child is not null && family.ChooseNamed(child) is { } refused)
@@ -24,14 +26,24 @@ public static class SunnyQuizGame
         UseLanguage(app, LanguageOf(settings));
         // the two stand-in ad networks fetch their test creatives from the maker's server
         var a = settings.Ads;
-        var client = new Platform.Ads.AdNetworkClient(app.Http, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)), app.Clock, app.Random.Range(int.MinValue, int.MaxValue));
+        var client = new Platform.Ads.AdNetworkClient(app.Http, app.Work, a.creativesUrl, a.fillRate, TimeSpan.FromMilliseconds(Math.Clamp(a.latencyMs, 0, 10_000)), app.Clock, app.Random.Range(int.MinValue, int.MaxValue));
         Platform.Ads.BannerAdNetwork.Client = client;
         Platform.Ads.KidsSafeAdNetwork.Client = client;
         app.Scenes.Register(SceneNames.LevelScreen, s => LevelScreenScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScene, s => QuizScene.Build(s, settings));
         app.Scenes.Register(SceneNames.GameScreen, s => QuizScene.Build(s, settings));
-        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings.Access));
+        app.Scenes.Register(SceneNames.StickerScene, s => StickerScene.Build(s, settings));
         app.Scenes.Register(SceneNames.WhoIsPlaying, s => WhoIsPlayingScene.Build(s, settings));
+        // a board still in a child's settings (as earlier versions kept it, or just moved from an older
+        // folder) becomes that child's pages once, here; the playing child's book opens with the game
+        foreach (var c in family.Children)
+        {
+            if (Stickers.StickerBook.HasOldBoard(family.StoreOf(c)))
+            {
+                _ = Stickers.StickerBook.For(family.FolderOf(c), family.StoreOf(c));
+            }
+        }
+        _ = Stickers.StickerBook.Current;
         // with two children or more the game asks who is playing, unless a start said so
         app.Scenes.LoadNow(child is null && family.Children.Count > 1 ? SceneNames.WhoIsPlaying : SceneNames.LevelScreen);
         return null;

@@ -221,7 +221,8 @@ public sealed class ParentLock : Component
     }
 
     /// <summary>The rule on its own: four characters as typed that parse as a 32-bit integer with
-    /// the standard rules, then the window, both ends included.</summary>
+    /// the standard rules, then the window, both ends included. So " 975" (a space and three digits)
+    /// counts as four characters and the year 975, which the window then refuses: meant so.</summary>
     public static YearVerdict Judge(string typed, int oldest, int valid)
     {
         if (!(int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int year) && typed.Length == 4))

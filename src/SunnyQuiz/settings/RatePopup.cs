@@ -39,9 +39,12 @@ public sealed class RatePopup : Component
                 }
             }
         }
+        // Any number is remembered, even one no star shows: the rate button then asks for nothing.
         rateNum = numStar;
     }
 
+    /// <summary>Asks the gate for the store page or the mail. The popup stays open meanwhile, and
+    /// the stars keep the last choice when it opens again: only its close button hides it.</summary>
     public void RateBtn()
     {
         if (rateNum is >= 0 and <= 2)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using SunnyQuiz.Engine.Storage;
 
 namespace SunnyQuiz.Stickers;
@@ -13,7 +14,7 @@ namespace SunnyQuiz.Stickers;
 public static class SavedStickers
 {
     /// <summary>Record numbers beyond this are not the game's (a year of play makes a few thousand).</summary>
-    public const int MaxNumber = 99_999_999;
+    public const int MaxNumber = 999_999_999;
 
     private const string PicturePrefix = "savedStickerListNumber", PlacePrefix = "savedSticker";
 
@@ -48,7 +49,7 @@ public static class SavedStickers
             return null;
         }
         // decimal without leading zeros, as the game writes them
-        if (digits.Length is 0 or > 8 || digits[0] == '0')
+        if (digits.Length is 0 or > 9 || digits[0] == '0')
         {
             return null;
         }
@@ -63,8 +64,66 @@ public static class SavedStickers
     }
 
     /// <summary>Record n: its picture and place, absent values read as 0.</summary>
-    public static (int Picture, Vector3 At) Read(SettingsStore store, int n)
-        => (store.GetInt(StickerKeys.Picture(n)), new Vector3(store.GetFloat(StickerKeys.X(n)), store.GetFloat(StickerKeys.Y(n)), store.GetFloat(StickerKeys.Z(n))));
+    public static StickerRecord Read(SettingsStore store, int n)
+        => new(n, store.GetInt(StickerKeys.Picture(n)), new Vector3(store.GetFloat(StickerKeys.X(n)), store.GetFloat(StickerKeys.Y(n)), store.GetFloat(StickerKeys.Z(n))));
+
+    /// <summary>The records among a JSON object's members, by number (absent or unreadable values read as 0).</summary>
+    public static SortedDictionary<int, StickerRecord> Records(IEnumerable<KeyValuePair<string, JsonNode?>> members)
+    {
+        var found = new SortedDictionary<int, (int Picture, float X, float Y, float Z)>();
+        foreach (var (key, value) in members)
+        {
+            if (NumberOf(key) is not int n)
+            {
+                continue;
+            }
+            found.TryGetValue(n, out var r);
+            if (key[^1] is 'x' or 'y' or 'z' && key.StartsWith(PlacePrefix, StringComparison.Ordinal) && !key.StartsWith(PicturePrefix, StringComparison.Ordinal))
+            {
+                float f = Float(value);
+                r = key[^1] switch { 'x' => r with { X = f }, 'y' => r with { Y = f }, _ => r with { Z = f } };
+            }
+            else
+            {
+                r = r with { Picture = Int(value) };
+            }
+            found[n] = r;
+        }
+        var records = new SortedDictionary<int, StickerRecord>();
+        foreach (var (n, r) in found)
+        {
+            records[n] = new StickerRecord(n, r.Picture, new Vector3(r.X, r.Y, r.Z));
+        }
+        return records;
+    }
+
+    /// <summary>A record's four members, as the stored keys have them.</summary>
+    public static void Write(System.Text.Json.Utf8JsonWriter w, StickerRecord r)
+    {
+        w.WriteNumber(StickerKeys.Picture(r.Number), r.Picture);
+        w.WriteNumber(StickerKeys.X(r.Number), r.At.X);
+        w.WriteNumber(StickerKeys.Y(r.Number), r.At.Y);
+        w.WriteNumber(StickerKeys.Z(r.Number), r.At.Z);
+    }
+
+    private static int Int(JsonNode? v)
+    {
+        if (v is JsonValue jv)
+        {
+            if (jv.TryGetValue(out int i))
+            {
+                return i;
+            }
+            if (jv.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue && d == Math.Floor(d))
+            {
+                return (int)d;
+            }
+        }
+        return 0;
+    }
+
+    private static float Float(JsonNode? v)
+        => v is JsonValue jv && jv.TryGetValue(out double d) && double.IsFinite(d) && Math.Abs(d) < 1e6 ? (float)d : 0f;
 
     /// <summary>The counter as the records have it (the number of the last one, 0 for none); a
     /// stored counter that disagrees is mended in the store, with a line.</summary>

@@ -1,53 +1,84 @@
 using System.Numerics;
 using SunnyQuiz.Engine.Animation;
 using SunnyQuiz.Engine.Core;
+using SunnyQuiz.Engine.Input;
 using SunnyQuiz.Engine.Rendering;
 using SunnyQuiz.Engine.Routines;
-using SunnyQuiz.Engine.Storage;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
 namespace SunnyQuiz.Stickers;
 
 /// <summary>
-/// The sticker board: four new choices along the bottom, the saved stickers where they were left,
-/// and every release saved for good; 3 s after a placement the level screen returns.
+/// The sticker board: four new choices along the bottom, the page of the book with room on the
+/// board, and every placement saved for good; 3 s after a placement the level screen returns.
+/// A choice is dragged onto the board, or tapped (it lifts and waits) and then the board tapped
+/// where it should go. Wherever it is let go, a sticker is saved wholly on the board, never under
+/// the tray or over an edge. The arrows turn to the earlier pages (a full page stays as it was
+/// left; the next visit starts a new one), and the house leads home without a sticker.
 /// </summary>
 public sealed class StickerController : Singleton<StickerController>
 {
     /// <summary>Where the four choices stand, in this order.</summary>
     public static readonly Vector3[] ChoicePositions = { new(-1.5f, -3, 0), new(0.5f, -3, 0), new(2.5f, -3, 0), new(4.5f, -3, 0) };
 
-    /// <summary>The new choices lie above every saved sticker, in sight and first for the tap,
-    /// however full the board has grown.</summary>
-    public const int ChoiceOrder = 30;
+    /// <summary>The new choices lie above every saved sticker (and above the tray and the keyboard
+    /// highlight around them), in sight and first for the tap, however full the page has grown.</summary>
+    public const int ChoiceOrder = 33;
+
+    /// <summary>Where a sticker's centre may be saved: wholly on the board, above the tray.</summary>
+    public static readonly Vector2 PlaceMin = new(-4.4f, -0.95f), PlaceMax = new(7.4f, 3.85f);
 
     public int numberOfStickers;
     public List<Sprite> stickerObjects = new();
     public GameObject? stickerPrefab;
     public GameObject? character;
-
-    /// <summary>The store the board lives in: the settings store of the child playing.</summary>
-    public SettingsStore? board;
+    public GameObject? pageBack, pageOn;
+    private readonly List<GameObject> pageStickers = new();
     private Animator? anim;
-    private SortedSet<int>? saved;
+    private StickerBook? book;
+    private int shownPage;
 
     public static StickerController? Instance => Live;
 
-    private SettingsStore Board => board ?? App.Current.Settings;
+    /// <summary>The choice tapped and waiting for a tap on the board, or null.</summary>
+    public DragScript? Picked { get; private set; }
+
+    /// <summary>The page on the board now.</summary>
+    public int ShownPage => shownPage;
+
+    /// <summary>True once a sticker has been placed in this visit.</summary>
+    public bool Placed { get; private set; }
+
+    /// <summary>A choice was picked up (by a tap, a key or the switch), or put back (null).</summary>
+    public event Action<DragScript?>? PickChanged;
+
+    /// <summary>Another page came onto the board.</summary>
+    public event Action? PageShown;
+
+    public StickerBook Book => book ??= StickerBook.Current;
 
     protected override void Awake() => Register(persist: false);
 
     protected override void Start()
     {
         Diag.Log("stickers started");
-        saved = SavedStickers.Numbers(Board);
-        numberOfStickers = SavedStickers.Mend(Board, saved, Diag.Log);
+        numberOfStickers = Book.LastNumber;
         Diag.Log(numberOfStickers.ToString(System.Globalization.CultureInfo.InvariantCulture));
         setupStickersChoices();
         loadSavedSticker();
         anim = character?.GetComponent<Animator>();
         anim?.Play("Idle");
+    }
+
+    protected override void Update()
+    {
+        if (Picked is { destroyed: false } p)
+        {
+            // the picked sticker waits lifted, breathing gently: calm, never a flash
+            float s = 1.24f + 0.05f * MathF.Sin((float)App.Current.time * 3.2f);
+            p.transform.localScale = new Vector3(s, s, 1);
+        }
     }
 
     public void setupStickersChoices()
@@ -65,7 +96,7 @@ public sealed class StickerController : Singleton<StickerController>
         {
             for (int i = 0; i < 4; i++)
             {
-                drawn[i] = rng.Range(1, n);
+                drawn[i] = rng.Range(1, n); // from 1: the first picture is never offered, as meant
             }
         }
         while (drawn.Distinct().Count() < 4);
@@ -77,37 +108,207 @@ public sealed class StickerController : Singleton<StickerController>
             {
                 picture.sortingOrder = ChoiceOrder;
             }
+            if (choice.GetComponent<DragScript>() is { } drag)
+            {
+                drag.isChoice = true;
+            }
         }
     }
 
+    /// <summary>How long a full page stays in sight before it turns over to a new one, and how long the turn takes.</summary>
+    public const float FullPageSeconds = 1.2f, TurnSeconds = 0.6f;
+
+    /// <summary>Puts the page with room on the board. A new page after a full one comes as a
+    /// sticker book turns over: the full page first, as it was left, then its stickers shrink away.</summary>
     public void loadSavedSticker()
     {
-        var store = Board;
-        // the records there are, not every number up to the counter: a gap makes no sticker at the origin
-        foreach (int n in saved ?? SavedStickers.Numbers(store))
+        var pages = Book.Pages;
+        if (Book.Page(Book.RoomPage).Count == 0 && pages.Count > 1)
         {
-            var (index, at) = SavedStickers.Read(store, n);
-            if (index < 0 || index >= stickerObjects.Count || stickerPrefab is null)
-            {
-                continue; // a picture that is no longer there
-            }
-            Make(index, at);
+            ShowPage(pages[^2]);
+            StartRoutine(TurnOver());
+            return;
         }
+        ShowPage(Book.RoomPage);
+    }
+
+    private IEnumerator<Wait> TurnOver()
+    {
+        yield return Wait.Seconds(FullPageSeconds);
+        if (shownPage == Book.RoomPage)
+        {
+            yield break; // already turned by a touch
+        }
+        Messages.Send(this, Msg.PopButton, 1);
+        // the full page's stickers shrink away where they are: nothing crosses the board's edge or the buttons beside it
+        foreach (var s in pageStickers)
+        {
+            App.Current.Tweens.ScaleTo(s.transform, Vector3.Zero, TurnSeconds);
+        }
+        yield return Wait.Seconds(TurnSeconds);
+        if (shownPage != Book.RoomPage)
+        {
+            ShowPage(Book.RoomPage);
+        }
+    }
+
+    /// <summary>Puts a page of the book on the board: its stickers where they were left (one saved
+    /// under the tray or off the board by an earlier version shows at the nearest place on it).
+    /// Only the page with room takes new stickers; the others are for looking at.</summary>
+    public void ShowPage(int page)
+    {
+        foreach (var s in pageStickers)
+        {
+            GameObject.Destroy(s);
+        }
+        pageStickers.Clear();
+        shownPage = page;
+        bool open = page == Book.RoomPage;
+        if (stickerPrefab is not null)
+        {
+            foreach (var r in Book.Page(page))
+            {
+                if (r.Picture < 0 || r.Picture >= stickerObjects.Count)
+                {
+                    continue; // a picture that is no longer there
+                }
+                var sticker = Make(r.Picture, OnBoard(r.At));
+                if (!open && sticker.GetComponent<BoxCollider>() is { } collider)
+                {
+                    collider.enabled = false;
+                }
+                pageStickers.Add(sticker);
+            }
+        }
+        var pages = Book.Pages;
+        int at = IndexOf(pages, page);
+        pageBack?.SetActive(at > 0);
+        pageOn?.SetActive(at >= 0 && at < pages.Count - 1);
+        PageShown?.Invoke();
+    }
+
+    /// <summary>The page before (-1) or after (+1) the one shown.</summary>
+    public void TurnPage(int direction)
+    {
+        var pages = Book.Pages;
+        int at = IndexOf(pages, shownPage) + direction;
+        if (at >= 0 && at < pages.Count)
+        {
+            Messages.Send(this, Msg.PopButton, 1);
+            ShowPage(pages[at]);
+        }
+    }
+
+    /// <summary>A press on a sticker: new stickers go on the page with room, so the book turns back to it.</summary>
+    public void TakenUp(DragScript sticker)
+    {
+        if (sticker.isChoice && shownPage != Book.RoomPage)
+        {
+            ShowPage(Book.RoomPage);
+        }
+    }
+
+    /// <summary>A tap (no drag) on a sticker: a choice is picked up; with one picked, a tap on a
+    /// sticker of the board places the picked one there.</summary>
+    public void Tapped(DragScript sticker, Vector2 at)
+    {
+        if (sticker.isChoice)
+        {
+            Pick(sticker);
+        }
+        else if (Picked is not null)
+        {
+            PlacePicked(at);
+        }
+    }
+
+    /// <summary>A tap on the board itself.</summary>
+    public void BoardTapped(Vector2 at)
+    {
+        if (Picked is not null)
+        {
+            PlacePicked(at);
+        }
+    }
+
+    /// <summary>Lifts a choice to wait for a place (another picked one goes back to the tray).</summary>
+    public void Pick(DragScript choice)
+    {
+        if (!choice.isChoice || ReferenceEquals(choice, Picked))
+        {
+            return;
+        }
+        PutBack();
+        TakenUp(choice);
+        Picked = choice;
+        Messages.Send(this, Msg.PopButton, 1);
+        PickChanged?.Invoke(choice);
+    }
+
+    /// <summary>The picked choice back in its place in the tray.</summary>
+    public void PutBack()
+    {
+        if (Picked is not { } p)
+        {
+            return;
+        }
+        Picked = null;
+        if (!p.destroyed)
+        {
+            p.transform.localScale = Vector3.One;
+        }
+        PickChanged?.Invoke(null);
+    }
+
+    /// <summary>The picked choice goes where the board was tapped (or a place the highlight chose).</summary>
+    public void PlacePicked(Vector2 at)
+    {
+        if (Picked is not { } p)
+        {
+            return;
+        }
+        PutBack();
+        p.transform.position = new Vector3(at, 0);
+        Diag.Log("sticker placed");
+        newSaveSticker(p.gameObject);
+    }
+
+    /// <summary>Home to the level screen, with or without a sticker.</summary>
+    public void Done()
+    {
+        Messages.Send(this, Msg.PopButton, 1);
+        App.Current.Scenes.LoadScene("LevelScreen");
     }
 
     public void newSaveSticker(GameObject sticker)
     {
-        int picture = sticker.GetComponent<DragScript>()?.spriteNumber ?? 0;
+        var drag = sticker.GetComponent<DragScript>();
+        int picture = drag?.spriteNumber ?? 0;
         Diag.Log(picture.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var at = sticker.transform.position;
-        var store = Board;
-        numberOfStickers++;
-        int n = numberOfStickers;
-        store.SetInt(StickerKeys.Count, n);
-        store.SetInt(StickerKeys.Picture(n), picture);
-        store.SetFloat(StickerKeys.X(n), at.X);
-        store.SetFloat(StickerKeys.Y(n), at.Y);
-        store.SetFloat(StickerKeys.Z(n), at.Z);
+        if (ReferenceEquals(drag, Picked))
+        {
+            PutBack();
+        }
+        if (shownPage != Book.RoomPage)
+        {
+            ShowPage(Book.RoomPage);
+        }
+        // wholly on the board, never under the tray: where it is saved is where it stays in sight
+        var at = OnBoard(sticker.transform.position);
+        sticker.transform.position = at;
+        sticker.transform.localScale = Vector3.One;
+        var record = Book.Add(picture, at);
+        numberOfStickers = record.Number;
+        if (drag is not null && drag.isChoice)
+        {
+            drag.isChoice = false;
+            if (sticker.GetComponent<Picture>() is { } p)
+            {
+                p.sortingOrder = stickerPrefab?.GetComponent<Picture>()?.sortingOrder ?? 20;
+            }
+            pageStickers.Add(sticker);
+        }
+        Placed = true;
         Messages.Send(this, Msg.OnParticle, at);
         Messages.Send(this, Msg.OnCorrect, 1);
         anim?.Play("Yes");
@@ -118,6 +319,22 @@ public sealed class StickerController : Singleton<StickerController>
     {
         yield return Wait.Seconds(3f);
         App.Current.Scenes.LoadScene("LevelScreen");
+    }
+
+    /// <summary>The nearest place wholly on the board, above the tray.</summary>
+    public static Vector3 OnBoard(Vector3 at)
+        => new(Math.Clamp(at.X, PlaceMin.X, PlaceMax.X), Math.Clamp(at.Y, PlaceMin.Y, PlaceMax.Y), at.Z);
+
+    private static int IndexOf(IReadOnlyList<int> pages, int page)
+    {
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (pages[i] == page)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private GameObject Make(int index, Vector3 at)

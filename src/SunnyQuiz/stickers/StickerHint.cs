@@ -8,11 +8,23 @@ namespace SunnyQuiz.Stickers;
 /// <summary>
 /// On arrival at the board: "Pick a sticker!" is spoken, and a hand shows the drag by carrying a
 /// picture of the first choice up onto the board and back, again and again until the first touch.
-/// The choice itself stays where it is, so a tap or drag always finds it in its place.
+/// The choice itself stays where it is, so a tap or drag always finds it in its place. A child who
+/// does nothing for a while hears it again (twice at most, as with the quiz's question, and only
+/// while the parent leaves that on).
 /// </summary>
 public sealed class StickerHint : Component
 {
     public const string Clip = "audio/stickers/pick-a-sticker";
+
+    public const float IdleSeconds = 8f;
+    public const int MaxIdlePrompts = 2;
+
+    /// <summary>The parent's choice: say it again after <see cref="IdleSeconds"/> with no touch.</summary>
+    public bool idlePrompt = true;
+
+    private SoundPlayer? voice;
+    private double quietSince;
+    private int prompts;
 
     /// <summary>Out onto the board and back, then a pause, in seconds.</summary>
     public const float Out = 1.1f, Back = 0.9f, Pause = 0.8f;
@@ -32,14 +44,17 @@ public sealed class StickerHint : Component
 
     public bool Showing => shown;
 
+    public int IdlePrompts => prompts;
+
     protected override void Start()
     {
-        var voice = GetComponent<SoundPlayer>();
+        voice = GetComponent<SoundPlayer>();
         if (voice is not null)
         {
             voice.clip = App.Current.Assets.LoadClip(Clip);
             Audio.MusicDuck.Say(voice);
         }
+        quietSince = App.Current.time;
     }
 
     /// <summary>Takes up the first choice once the board has laid the choices out.</summary>
@@ -66,12 +81,26 @@ public sealed class StickerHint : Component
 
     protected override void Update()
     {
+        var input = App.Current.Input;
+        // a sticker picked up counts too: a real tap can press and let go between two frames
+        bool touched = input.PointerHeld || input.PressedThisFrame.Count > 0 || input.TypedThisFrame.Count > 0
+            || StickerController.Instance?.Picked is not null;
+        double now = App.Current.time;
+        if (touched)
+        {
+            quietSince = now;
+        }
+        else if (idlePrompt && prompts < MaxIdlePrompts && now - quietSince >= IdleSeconds && StickerController.Instance is { Placed: false })
+        {
+            prompts++;
+            quietSince = now;
+            voice?.Play();
+        }
         if (over)
         {
             return;
         }
-        var input = App.Current.Input;
-        if (input.PointerHeld || input.PressedThisFrame.Count > 0)
+        if (touched)
         {
             Stop();
             return;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Imaging;
 using SunnyQuiz.Engine.Net;
 
@@ -13,6 +14,7 @@ namespace SunnyQuiz.Platform.Ads;
 public sealed class AdNetworkClient
 {
     private readonly HttpService http;
+    private readonly BackgroundWork work;
     private readonly TimeProvider clock;
     private readonly Random fill;
     private readonly Lock gate = new();
@@ -21,6 +23,9 @@ public sealed class AdNetworkClient
     private readonly SemaphoreSlim decoding = new(1, 1);
     private readonly Dictionary<string, DateTimeOffset> lastFailure = new(StringComparer.Ordinal);
     private int failedRounds;
+    // the requests waiting for their turn while the server fails, by the order they came
+    private readonly SortedSet<long> waiting = new();
+    private long lastTicket;
     private DateTimeOffset nextTry;
     private bool probing;
 
@@ -34,9 +39,11 @@ public sealed class AdNetworkClient
     public static readonly TimeSpan MaxPause = TimeSpan.FromSeconds(30);
 
     /// <param name="seed">Seed for the fill draws, drawn from the app's random source.</param>
-    public AdNetworkClient(HttpService http, string creativesUrl, double fillRate, TimeSpan latency, TimeProvider clock, int seed)
+    /// <param name="work">The app's work off the main thread, which the networks' reports count in.</param>
+    public AdNetworkClient(HttpService http, BackgroundWork work, string creativesUrl, double fillRate, TimeSpan latency, TimeProvider clock, int seed)
     {
         this.http = http;
+        this.work = work;
         this.clock = clock;
         fill = new Random(seed);
         CreativesUrl = creativesUrl;
@@ -49,6 +56,25 @@ public sealed class AdNetworkClient
     public double FillRate { get; }
 
     public TimeSpan Latency { get; }
+
+    /// <summary>Delivers a report on a pool thread, as a network's SDK does, counted as the app's work
+    /// under way until it has run. A full-screen ad's close is such a report, and the game waits for
+    /// it: a headless run, which runs frames as fast as it can while nothing is under way, would
+    /// otherwise run on past the close when the pool is slow to start the report.</summary>
+    public void Report(Action report) => work.Start(report);
+
+    /// <summary>Through the client when there is one; a report after the run has ended goes to the pool alone.</summary>
+    internal static void Report(AdNetworkClient? client, Action report)
+    {
+        if (client is null)
+        {
+            _ = Task.Run(report);
+        }
+        else
+        {
+            client.Report(report);
+        }
+    }
 
     public async Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
@@ -83,28 +109,47 @@ public sealed class AdNetworkClient
     }
 
     /// <summary>Waits until a request may go out: at once while the server answers; otherwise
-    /// only one at a time, once the pause since the last failure is over. True for the one that
-    /// goes out to see whether the server is back.</summary>
+    /// only one at a time, once the pause since the last failure is over, in the order they came
+    /// (a placement asked again at once after each failure would otherwise take every turn from
+    /// one that has waited since before). True for the one that goes out to see whether the
+    /// server is back.</summary>
     private async Task<bool> Turn()
     {
-        while (true)
+        long ticket;
+        lock (gate)
         {
-            TimeSpan pause;
+            ticket = ++lastTicket;
+            waiting.Add(ticket);
+        }
+        try
+        {
+            while (true)
+            {
+                TimeSpan pause;
+                lock (gate)
+                {
+                    if (failedRounds == 0 && !probing)
+                    {
+                        return false;
+                    }
+                    var now = clock.GetUtcNow();
+                    bool first = waiting.Min == ticket;
+                    if (!probing && first && now >= nextTry)
+                    {
+                        probing = true;
+                        return true;
+                    }
+                    pause = probing || !first ? TimeSpan.FromMilliseconds(250) : nextTry - now;
+                }
+                await Task.Delay(pause, clock).ConfigureAwait(false);
+            }
+        }
+        finally
+        {
             lock (gate)
             {
-                if (failedRounds == 0 && !probing)
-                {
-                    return false;
-                }
-                var now = clock.GetUtcNow();
-                if (!probing && now >= nextTry)
-                {
-                    probing = true;
-                    return true;
-                }
-                pause = probing ? TimeSpan.FromMilliseconds(250) : nextTry - now;
+                waiting.Remove(ticket);
             }
-            await Task.Delay(pause, clock).ConfigureAwait(false);
         }
     }
 

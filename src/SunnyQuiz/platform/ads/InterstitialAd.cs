@@ -35,6 +35,6 @@ public sealed class InterstitialAd
         {
             return;
         }
-        AdScreen.Instance.ShowFullScreen(creative, video: false, () => Task.Run(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
+        AdScreen.Instance.ShowFullScreen(creative, video: false, () => AdNetworkClient.Report(BannerAdNetwork.Client, () => OnAdClosed?.Invoke(this, EventArgs.Empty)));
     }
 }

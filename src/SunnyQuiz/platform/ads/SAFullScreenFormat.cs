@@ -104,7 +104,7 @@ public sealed class SAFullScreenFormat
         var report = callback;
         if (report is not null)
         {
-            _ = Task.Run(() => report(placement, e));
+            AdNetworkClient.Report(KidsSafeAdNetwork.Client, () => report(placement, e));
         }
     }
 }

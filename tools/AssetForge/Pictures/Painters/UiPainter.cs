@@ -27,6 +27,8 @@ public sealed class UiPainter : IPainter
             case "key": Key(c); break;
             case "speaker": Button(c, Hex("#4DABF7")); Speaker(c); break;
             case "hand": Hand(c); break;
+            case "page-back": Button(c, Hex("#51CF66")); Arrow(c, back: true); break;
+            case "page-on": Button(c, Hex("#51CF66")); Arrow(c, back: false); break;
             default: throw new InvalidDataException($"no ui picture '{picture.Subject}'");
         }
     }
@@ -69,6 +71,17 @@ public sealed class UiPainter : IPainter
         Line(c, Paths.Join(Paths.Curve(58, 38, 65, 49, 58, 60)), 4.5f, SKColors.White);
         Line(c, Paths.Join(Paths.Curve(66, 29, 79, 49, 66, 69)), 9);
         Line(c, Paths.Join(Paths.Curve(66, 29, 79, 49, 66, 69)), 4.5f, SKColors.White);
+    }
+
+    /// <summary>A fat arrow, the sticker book's page turn: back (to the left) or on (to the right).</summary>
+    static void Arrow(SKCanvas c, bool back)
+    {
+        var arrow = Paths.Rounded(Paths.Polygon(new(24, 49), new(50, 24), new(50, 39), new(76, 39), new(76, 59), new(50, 59), new(50, 74)), 4);
+        if (!back)
+        {
+            arrow = Paths.Transformed(arrow, SKMatrix.CreateScale(-1, 1, 50, 49));
+        }
+        Flat(c, arrow, SKColors.White, 4);
     }
 
     /// <summary>A friendly hand pointing up-left with its first finger: the drag hint.</summary>
