@@ -58,7 +58,7 @@ App Start(string data)
     return HeadlessGame.Start(data, adjust: settings => DemoAddresses.PointAt(settings, maker.BaseAddress));
 }
 
-CanvasCrossPromo Promo() => GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
+CanvasCrossPromo Promo() => App.Current.Scenes.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
 
 // frames as the headless host runs them (the rest of 1/30 s slept while downloads or work are under
 // way) until the condition holds: the longest frame step, wall, the collector's pauses included

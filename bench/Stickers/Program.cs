@@ -187,7 +187,7 @@ foreach (int pass in new[] { 0, 1 }) // the first pass warms the code up
             HeadlessHost.Pump(app, 1);
             entry.Add(clock.Elapsed.TotalMilliseconds);
             HeadlessHost.Pump(app, 2);
-            var from = GameObject.Find("sticker1")!.transform.position;
+            var from = app.Scenes.Find("sticker1")!.transform.position;
             app.Input.PointerAtWorld(PointerPhase.Down, new(from.X, from.Y));
             HeadlessHost.Pump(app, 1);
             app.Input.PointerAtWorld(PointerPhase.Move, new(-3f + k % 8, 2f));

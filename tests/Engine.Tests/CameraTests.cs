@@ -50,7 +50,7 @@ public class CameraTests
         int clicks = 0;
         using var app = TestApp.Start(_ =>
         {
-            var go = new GameObject("Corner");
+            var go = new GameObject("Corner", App.Current);
             go.transform.position = new Vector3(-HalfWidth + 0.5f, 4.5f, 0); // the top left corner of the view
             go.AddComponent(new BoxCollider { size = Vector2.One });
             go.AddComponent(new Button { onClick = () => clicks++ });
@@ -80,7 +80,7 @@ public class CameraTests
         using var app = TestApp.Start();
         var camera = new Camera();
         camera.FitTo(1280, 720);
-        var shake = new GameObject("Shake");
+        var shake = new GameObject("Shake", App.Current);
         shake.transform.position = new Vector3(0.5f, -0.25f, 0);
         camera.Follow = shake.transform;
         var world = camera.ScreenToWorld(new Vector2(640, 360));

@@ -47,9 +47,9 @@ public class RandomAndScriptTests
 
         protected override void Update()
         {
-            if (App.Current.time >= At && GameObject.Find("Door") is null)
+            if (App.Current.time >= At && App.Current.Scenes.Find("Door") is null)
             {
-                _ = new GameObject("Door");
+                _ = new GameObject("Door", App.Current);
             }
         }
     }
@@ -59,7 +59,7 @@ public class RandomAndScriptTests
     [InlineData("waitfor Window 2\nquit", 2.0, "script line 1: Window did not appear within 2 s")]
     public void Waitfor_goes_on_when_the_object_is_there_or_after_its_time(string script, double quitAt, string? logged)
     {
-        using var app = TestApp.Start(s => new GameObject("Clock").AddComponent(new DoorAt { At = 1.0 }));
+        using var app = TestApp.Start(s => new GameObject("Clock", App.Current).AddComponent(new DoorAt { At = 1.0 }));
         _ = new ScriptRunner(app, ScriptParser.Parse(script.Split('\n'), out _), null);
         for (int i = 0; i < 300 && !app.QuitRequested; i++)
         {

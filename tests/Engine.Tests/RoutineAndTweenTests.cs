@@ -24,7 +24,7 @@ public class RoutineAndTweenTests
     public void A_routine_runs_its_first_step_at_once_and_resumes_when_its_wait_has_passed()
     {
         using var app = TestApp.Start();
-        var owner = new GameObject("o").AddComponent<Owner>();
+        var owner = new GameObject("o", App.Current).AddComponent<Owner>();
         var log = new List<string>();
         owner.StartRoutine(Steps(log, Array.Empty<double>()));
         Assert.Equal(new[] { "first@0" }, log);
@@ -40,7 +40,7 @@ public class RoutineAndTweenTests
     public void Routines_end_with_their_owner_and_a_failing_routine_leaves_a_line()
     {
         using var app = TestApp.Start();
-        var go = new GameObject("o");
+        var go = new GameObject("o", App.Current);
         var owner = go.AddComponent<Owner>();
         var log = new List<string>();
         owner.StartRoutine(Steps(log, Array.Empty<double>()));
@@ -65,8 +65,8 @@ public class RoutineAndTweenTests
     public void Tweens_complete_after_their_duration_and_die_without_completion_with_their_object()
     {
         using var app = TestApp.Start();
-        var a = new GameObject("a");
-        var b = new GameObject("b");
+        var a = new GameObject("a", App.Current);
+        var b = new GameObject("b", App.Current);
         int completed = 0;
         app.Tweens.MoveTo(a.transform, new Vector3(3, 0, 0), 1f);
         app.Tweens.ScaleTo(a.transform, new Vector3(2, 2, 2), 3f).OnComplete(() => completed++);
@@ -90,7 +90,7 @@ public class RoutineAndTweenTests
     public void A_shake_stays_on_its_axis_within_its_strength_and_comes_back_to_rest()
     {
         using var app = TestApp.Start();
-        var panel = new GameObject("panel");
+        var panel = new GameObject("panel", App.Current);
         panel.transform.position = new Vector3(2, 1, 0);
         bool done = false;
         app.Tweens.ShakePosition(panel.transform, 0.5f, new Vector3(1, 0, 0), 100).OnComplete(() => done = true);

@@ -40,7 +40,7 @@ public class RoutineWaitTests
     public void A_routine_resumes_in_the_step_after_the_routine_it_waits_for_ends(bool fail, string beforeResume)
     {
         using var app = TestApp.Start();
-        var owner = new GameObject("o").AddComponent<Owner>();
+        var owner = new GameObject("o", App.Current).AddComponent<Owner>();
         var log = new List<string>();
         owner.StartRoutine(Outer(owner, log, Inner(log, 0.5f, fail)));
         Assert.Equal(new[] { "outer starts", "inner starts" }, log);
@@ -56,7 +56,7 @@ public class RoutineWaitTests
     public void An_inner_routine_that_ends_at_once_or_is_stopped_lets_the_waiting_one_go_on()
     {
         using var app = TestApp.Start();
-        var owner = new GameObject("o").AddComponent<Owner>();
+        var owner = new GameObject("o", App.Current).AddComponent<Owner>();
         var log = new List<string>();
         owner.StartRoutine(Outer(owner, log, Inner(log, 0f)));
         app.Frames(2);
@@ -82,7 +82,7 @@ public class RoutineWaitTests
     public void A_routine_waits_for_work_off_the_main_thread_and_reads_its_result_on_the_main_thread()
     {
         using var app = TestApp.Start();
-        var owner = new GameObject("o").AddComponent<Owner>();
+        var owner = new GameObject("o", App.Current).AddComponent<Owner>();
         var gate = new ManualResetEventSlim();
         int mainThread = Environment.CurrentManagedThreadId;
         var work = Task.Run(() =>

@@ -14,7 +14,7 @@ public class AdCounterTests
             s.Ads.numberOfActivitiesBetweenAds = 3;
             s.Ads.numberOfScenesBetweenAds = 2;
         });
-        var ads = GameObject.Find("AdManager")!.GetComponent<AdManager>()!;
+        var ads = App.Current.Scenes.Find("AdManager")!.GetComponent<AdManager>()!;
         for (int i = 0; i < 2; i++)
         {
             Messages.Send(this, Msg.QUESTIONOVER, 1.0f);

@@ -21,8 +21,8 @@ public class AdCoverTests
             s.Flow.InitialLevel = 0;
             more(s);
         });
-        var admob = GameObject.Find("AdManager")!.GetComponent<AdmobController>()!;
-        var kidsSafe = GameObject.Find("AdManager")!.GetComponent<SuperAwesomeScript>()!;
+        var admob = App.Current.Scenes.Find("AdManager")!.GetComponent<AdmobController>()!;
+        var kidsSafe = App.Current.Scenes.Find("AdManager")!.GetComponent<SuperAwesomeScript>()!;
         Assert.True(game.RunUntil(() => AdManager.instance!.IsNetworkAvail && admob.admobInterstitualReceived && kidsSafe.canShowAds
             && game.App.Log.Lines.Any(l => l.StartsWith("added to load  Admob", StringComparison.Ordinal))), string.Join("\n", game.App.Log.Lines));
         return game;
@@ -100,7 +100,7 @@ public class AdCoverTests
         game.Frames(3);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
         Assert.True(AdScreen.AnyFullScreenShowing);
-        Assert.NotNull(GameObject.Find("AdClose"));
+        Assert.NotNull(App.Current.Scenes.Find("AdClose"));
 
         int pops = game.Sends(Msg.PopButton).Count;
         game.Tap("AdClose");
@@ -109,7 +109,7 @@ public class AdCoverTests
         game.Frames(1);
         game.App.Input.PointerAtWorld(PointerPhase.Up, AdScreen.CloseAt);
         game.Frames(2);
-        Assert.Null(GameObject.Find("SettingsPanel"));
+        Assert.Null(App.Current.Scenes.Find("SettingsPanel"));
         Assert.Equal(pops, game.Sends(Msg.PopButton).Count);
         game.Seconds(AdScreen.CloseShieldSeconds);
         AssertNoButtonUnderTheClose(game, "level screen");

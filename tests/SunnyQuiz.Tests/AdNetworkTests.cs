@@ -42,7 +42,7 @@ public class AdNetworkTests : IAsyncLifetime
         admob.HandleShowAdmobInterstitual();
         Assert.False(admob.admobInterstitualReceived);
         Assert.Single(game.Sends(Msg.ADMOBINTERSTITIALSHOWN));
-        Assert.NotNull(GameObject.Find("AdFullScreen"));
+        Assert.NotNull(App.Current.Scenes.Find("AdFullScreen"));
         game.Seconds(2.9);
         Assert.Equal(loadsBefore, AdmobLoads());
         game.Seconds(0.2);
@@ -51,7 +51,7 @@ public class AdNetworkTests : IAsyncLifetime
         game.Tap("AdClose");
         Assert.True(game.RunUntil(() => closed == 1));
         Assert.Contains("OnClose Ads", game.App.Log.Lines);
-        Assert.Null(GameObject.Find("AdFullScreen"));
+        Assert.Null(App.Current.Scenes.Find("AdFullScreen"));
         // every request asked for general-audience content
         Assert.All(maker.Server.Requests.Where(r => r.Path.StartsWith("/ads/creative/", StringComparison.Ordinal) && r.Path.EndsWith(".json", StringComparison.Ordinal) && r.QueryString.Contains("network=admob", StringComparison.Ordinal)),
             r => Assert.Contains("max_ad_content_rating=G", r.QueryString));
@@ -69,7 +69,7 @@ public class AdNetworkTests : IAsyncLifetime
         Assert.Equal(1, notLoaded);
         Assert.Contains("No Ad Loaded ", game.App.Log.Lines);
         Assert.False(admob.admobInterstitualReceived);
-        Assert.Null(GameObject.Find("AdFullScreen"));
+        Assert.Null(App.Current.Scenes.Find("AdFullScreen"));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class AdNetworkTests : IAsyncLifetime
         Assert.False(AdScreen.Instance.BannerShowing);
         admob.HandleStartBanners();
         Assert.True(AdScreen.Instance.BannerShowing);
-        var banner = GameObject.Find("AdBanner")!;
+        var banner = App.Current.Scenes.Find("AdBanner")!;
         Assert.True(banner.transform.position.Y + 0.5f <= Scenes.QuizLayout.BannerTop + 0.01f); // below every answer
     }
 
@@ -110,7 +110,7 @@ public class AdNetworkTests : IAsyncLifetime
         var admob = Admob();
         Assert.True(game.RunUntil(() => admob.admobInterstitualReceived));
         MusicManager.instance!.musicStatus = false;
-        var player = GameObject.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
+        var player = App.Current.Scenes.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
         player.clip = game.App.Assets.LoadClip("audio/music/loop", true);
         player.Play();
         Assert.True(player.isPlaying);
@@ -132,10 +132,10 @@ public class AdNetworkTests : IAsyncLifetime
         Assert.False(kids.canShowAds);
         Assert.Single(game.Sends(Msg.SUPERAWESOMEVIDEOSHOWN));
         Assert.Contains("Now trying to Load SA Video", game.App.Log.Lines);
-        Assert.Null(GameObject.Find("AdClose")); // the countdown first
-        Assert.NotNull(GameObject.Find("AdCountdown"));
+        Assert.Null(App.Current.Scenes.Find("AdClose")); // the countdown first
+        Assert.NotNull(App.Current.Scenes.Find("AdCountdown"));
         game.Seconds(5.1);
-        Assert.NotNull(GameObject.Find("AdClose"));
+        Assert.NotNull(App.Current.Scenes.Find("AdClose"));
         game.Tap("AdClose");
         Assert.True(game.RunUntil(() => closed >= 1 && game.App.Log.Lines.Any(l => l.StartsWith("adClosed for", StringComparison.Ordinal))));
         game.Frames(5);

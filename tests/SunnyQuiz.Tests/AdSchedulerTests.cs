@@ -174,7 +174,7 @@ public class AdSchedulerTests
             game.Frames(2);
         }
         MusicManager.instance!.musicStatus = musicOn;
-        var player = GameObject.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
+        var player = App.Current.Scenes.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
         player.Stop();
         ads.adPoints = 2;
         ads.scenePoints = 1;

@@ -18,7 +18,7 @@ public class CardFeedbackTests
         return game;
     }
 
-    private static string Label(string name) => GameObject.Find(name)!.GetComponent<TextLabel>()!.text;
+    private static string Label(string name) => App.Current.Scenes.Find(name)!.GetComponent<TextLabel>()!.text;
 
     [Theory]
     [InlineData("ColorGame", "ColorPanel")]
@@ -26,7 +26,7 @@ public class CardFeedbackTests
     public void A_wrong_card_wiggles_where_it_was_tapped_and_ends_where_it_began_with_nothing_else_changed(string gameName, string panel)
     {
         using var game = Quiz();
-        var g = GameObject.Find(gameName)!.GetComponent<QuizGame>()!;
+        var g = App.Current.Scenes.Find(gameName)!.GetComponent<QuizGame>()!;
         game.App.Scenes.Current.Objects.First(o => o.name == panel).SetActive(true);
         Messages.Send(this, gameName, 1);
         game.Frames(1);
@@ -60,9 +60,9 @@ public class CardFeedbackTests
     public void Five_stars_beside_the_score_fill_one_by_one_and_stay_full_until_the_sticker_board()
     {
         using var game = Quiz();
-        var g = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var g = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         var score = ScoreManager.Instance!;
-        var stars = Enumerable.Range(0, 5).Select(i => GameObject.Find("ScoreStar" + i)!.GetComponent<Picture>()!).ToArray();
+        var stars = Enumerable.Range(0, 5).Select(i => App.Current.Scenes.Find("ScoreStar" + i)!.GetComponent<Picture>()!).ToArray();
         int Filled() => stars.Count(s => ReferenceEquals(s.sprite, score.fillStar));
         Assert.Equal(0, Filled());
         for (int right = 1; right <= 5; right++)

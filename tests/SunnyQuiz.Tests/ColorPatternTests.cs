@@ -18,7 +18,7 @@ public class ColorPatternTests
         });
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var color = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         Assert.All(color.ColorSprite, s => Assert.Equal("pictures/" + folder + "/" + s.name, s.Texture.Name));
         // the answer words stay the same, so the question and its voice do not change
         Assert.Equal(PictureSets.Lists(game.App.Assets.Root)["colors1"], color.ColorSprite.Select(s => s.name));

@@ -27,7 +27,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         return game;
     }
 
-    private static CanvasCrossPromo Promo() => GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
+    private static CanvasCrossPromo Promo() => App.Current.Scenes.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
 
     private static bool Ready(TestGame g) => g.RunUntil(() => Promo().IsReady);
 
@@ -53,7 +53,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         }, dataFolder: data);
         Assert.True(Ready(game));
         game.Frames(2);
-        var button = GameObject.Find("CrossPromoButton");
+        var button = App.Current.Scenes.Find("CrossPromoButton");
         if (kiosk)
         {
             Assert.Null(button);
@@ -77,7 +77,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         {
             Assert.True(Ready(game));
             var promo = Promo();
-            Assert.True(GameObject.Find("CrossPromoButton") is not null);
+            Assert.True(App.Current.Scenes.Find("CrossPromoButton") is not null);
             Assert.True(File.Exists(Path.Combine(data, CanvasCrossPromo.CatalogueFile)));
             Assert.True(game.RunUntil(() => game.App.Settings.GetString(StoredVersion.CatalogueKey) == "1" && game.App.Http.InFlight == 0));
             Assert.Equal(31, promo.AppName.Count(n => n is not null));
@@ -272,7 +272,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         // each restart asks only for what is missing: the one picture
         Assert.InRange(PictureDownloads - before, 1, 3);
         Assert.False(promo.IsReady);
-        Assert.Null(GameObject.Find("CrossPromoButton"));
+        Assert.Null(App.Current.Scenes.Find("CrossPromoButton"));
 
         maker.Server.Faults.Clear();
         Assert.True(game.RunUntil(() => promo.IsReady, 20));
@@ -289,7 +289,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         game.Frames(2);
         Assert.Null(promo.Background!.sprite);
         Assert.False(promo.showing);
-        Assert.Null(GameObject.Find("CrossPromoButton"));
+        Assert.Null(App.Current.Scenes.Find("CrossPromoButton"));
     }
 
     [Fact]
@@ -298,7 +298,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         using var game = Start(onGplay: false);
         Assert.True(Ready(game));
         game.Frames(2);
-        Assert.Null(GameObject.Find("CrossPromoButton"));
+        Assert.Null(App.Current.Scenes.Find("CrossPromoButton"));
     }
 
     [Fact]
@@ -335,7 +335,7 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         game.Frames(1);
         game.Tap("Promo13");
         Assert.Equal("CROSSPROMO", game.Sends(Msg.PARENTGATE).Last().GetProperty("payload").GetString());
-        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
+        var gate = App.Current.Scenes.Find("ParentGate")!.GetComponent<ParentLock>()!;
         gate.textInput!.text = "2024";
         gate.checkYearBirth();
         Assert.Empty(Urls(game));

@@ -175,7 +175,7 @@ public class FamilyTests : IDisposable
             game.Tap("ParentOpen");
             game.AnswerGate("1980");
             game.Tap("ParentChildren");
-            Assert.Null(GameObject.Find("ChildRow0Remove")); // the only child cannot be removed
+            Assert.Null(App.Current.Scenes.Find("ChildRow0Remove")); // the only child cannot be removed
             game.Tap("ChildAdd");
             game.Tap("ChildAdd");
             var family = Family.Current;
@@ -200,7 +200,7 @@ public class FamilyTests : IDisposable
             // the third child's folder holds a sticker; removing asks, and Keep keeps
             File.WriteAllText(BoardFile(Data, 3), "{\"numberOfStickers\": 0}");
             game.Tap("ChildRow2Remove");
-            Assert.NotNull(GameObject.Find("ChildRemovePanel"));
+            Assert.NotNull(App.Current.Scenes.Find("ChildRemovePanel"));
             game.Tap("ChildRemoveKeep");
             Assert.Equal(3, family.Children.Count);
             game.Tap("ChildRow2Remove");
@@ -211,13 +211,13 @@ public class FamilyTests : IDisposable
 
             for (int i = 0; i < Family.MaxChildren; i++)
             {
-                if (GameObject.Find("ChildAdd") is not null)
+                if (App.Current.Scenes.Find("ChildAdd") is not null)
                 {
                     game.Tap("ChildAdd");
                 }
             }
             Assert.Equal(Family.MaxChildren, family.Children.Count);
-            Assert.Null(GameObject.Find("ChildAdd"));
+            Assert.Null(App.Current.Scenes.Find("ChildAdd"));
             Assert.Equal(ChildPictures.All.Length, family.Children.Select(c => c.Picture).Distinct().Count());
             // a child added after a removal starts on an empty board
             Assert.All(family.Children.Skip(2), c => Assert.False(family.StoreOf(c).HasKey("numberOfStickers")));
@@ -240,17 +240,17 @@ public class FamilyTests : IDisposable
         {
             one.Frames(1);
             Assert.Equal(SceneNames.LevelScreen, one.SceneName); // one child: as it always was
-            Assert.Null(GameObject.Find("PlayingChild"));
+            Assert.Null(App.Current.Scenes.Find("PlayingChild"));
             Family.Current.Add("Mia");
         }
         using var game = new TestGame(dataFolder: Data, clock: new CountingClock());
         game.Frames(2);
         Assert.Equal(SceneNames.WhoIsPlaying, game.SceneName);
         Assert.Equal(WhoIsPlaying.Clip, game.Plays().Last().Clip);
-        var pictures = new[] { "Child1", "Child2" }.Select(n => GameObject.Find(n)!).ToList();
+        var pictures = new[] { "Child1", "Child2" }.Select(n => App.Current.Scenes.Find(n)!).ToList();
         Assert.All(pictures, p => Assert.True(p.GetComponent<Picture>()!.size.Y >= 0.2f * Engine.Input.Camera.WorldHeight));
-        Assert.Equal("Mia", GameObject.Find("Child2Name")!.GetComponent<TextLabel>()!.text);
-        Assert.Null(GameObject.Find("Child1Name"));
+        Assert.Equal("Mia", App.Current.Scenes.Find("Child2Name")!.GetComponent<TextLabel>()!.text);
+        Assert.Null(App.Current.Scenes.Find("Child1Name"));
 
         // no tap for a while: asked again, twice at most
         game.Seconds(WhoIsPlaying.AgainAfter * 4);
@@ -263,7 +263,7 @@ public class FamilyTests : IDisposable
         game.Frames(3);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
         Assert.Equal("Mia", Family.Current.Playing.Name);
-        Assert.Same(game.App.Assets.LoadSprite("pictures/children/bear"), GameObject.Find("PlayingChild")!.GetComponent<Picture>()!.sprite);
+        Assert.Same(game.App.Assets.LoadSprite("pictures/children/bear"), App.Current.Scenes.Find("PlayingChild")!.GetComponent<Picture>()!.sprite);
         game.Tap("PlayingChild");
         game.Frames(3);
         Assert.Equal(SceneNames.WhoIsPlaying, game.SceneName);

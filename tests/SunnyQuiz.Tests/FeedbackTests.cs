@@ -14,13 +14,13 @@ public class FeedbackTests
 
     private static List<GameObject> Bursts() => App.Current.Scenes.Current.Objects.Where(o => o.name == "ParticleBurst").ToList();
 
-    private static string? Mascot() => GameObject.Find("Mascot")!.GetComponent<Animator>()!.CurrentState;
+    private static string? Mascot() => App.Current.Scenes.Find("Mascot")!.GetComponent<Animator>()!.CurrentState;
 
     [Fact]
     public void A_right_answer_cheers_with_one_burst_at_the_button_and_a_wrong_one_only_shakes_the_head()
     {
         using var game = Quiz();
-        var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var color = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         game.Tap("Answer" + ((color.AnswerSlot + 1) % 4));
         Assert.Equal("No", Mascot());
         Assert.Empty(Bursts());
@@ -61,7 +61,7 @@ public class FeedbackTests
     public void A_view_shake_moves_only_along_x_by_up_to_one_unit_for_half_a_second()
     {
         using var game = Quiz();
-        var view = GameObject.Find("MainCamera")!;
+        var view = App.Current.Scenes.Find("MainCamera")!;
         Messages.Send(this, Msg.OnsetShake, 0);
         float widest = 0;
         for (int i = 0; i < 16; i++)

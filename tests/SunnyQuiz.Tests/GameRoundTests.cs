@@ -13,7 +13,7 @@ public class GameRoundTests
     // level 12 starts nothing by itself, so each test starts exactly the rounds it wants
     private static TestGame Quiz() => TestGame.InQuiz(12);
 
-    private static T Game<T>() where T : QuizGame => GameObject.Find(typeof(T).Name)!.GetComponent<T>()!;
+    private static T Game<T>() where T : QuizGame => App.Current.Scenes.Find(typeof(T).Name)!.GetComponent<T>()!;
 
     private static string[] Shown(QuizGame g) => g.btn.Select(b => b.GetComponent<Picture>()!.sprite!.name).ToArray();
 
@@ -29,7 +29,7 @@ public class GameRoundTests
     public void Four_different_pictures_of_the_variant_set_with_the_target_uniform_over_the_slots(string gameName, int variant, string set)
     {
         using var game = Quiz();
-        var g = GameObject.Find(gameName)!.GetComponent<QuizGame>()!;
+        var g = App.Current.Scenes.Find(gameName)!.GetComponent<QuizGame>()!;
         var names = PictureSets.Lists(game.App.Assets.Root)[set];
         var slots = new int[4];
         const int rounds = 800;
@@ -94,7 +94,7 @@ public class GameRoundTests
                 current = games[rng.Next(games.Length)];
                 switches++;
             }
-            var g = GameObject.Find(current)!.GetComponent<QuizGame>()!;
+            var g = App.Current.Scenes.Find(current)!.GetComponent<QuizGame>()!;
             Messages.Send(this, current, 1);
             string target = g.PicturesInUse[g.Target].name;
             Assert.NotEqual(previous, target);
@@ -213,7 +213,7 @@ public class GameRoundTests
         Assert.Equal(home[right].X, particle.GetProperty("x").GetSingle(), 3);
         Assert.Equal(new[] { right }, Enumerable.Range(0, 4).Where(i => g.btn[i].activeSelf));
         Assert.False(g.btn[right].GetComponent<Button>()!.interactable);
-        Assert.Equal("2/5", GameObject.Find("ScoreManager")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("2/5", App.Current.Scenes.Find("ScoreManager")!.GetComponent<TextLabel>()!.text);
 
         // no second right answer in the same round
         g.btn[right].GetComponent<Button>()!.Click();

@@ -107,7 +107,7 @@ public class GrowingRoundsTests(ITestOutputHelper output) : IDisposable
     public void A_growing_child_starts_on_two_cards_and_the_numbers_on_one_to_five()
     {
         using var game = Quiz(grow: true);
-        var numbers = GameObject.Find(Msg.NumberGame)!.GetComponent<QuizGame>()!;
+        var numbers = App.Current.Scenes.Find(Msg.NumberGame)!.GetComponent<QuizGame>()!;
         for (int i = 0; i < 200; i++)
         {
             ProgressPlay.Start(Msg.NumberGame, 1);
@@ -120,12 +120,12 @@ public class GrowingRoundsTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(new Vector3(QuizLayout.TwoX[0], QuizLayout.AnswerY, 0), shown[0].transform.position);
             Assert.Equal(QuizLayout.TwoAnswer / QuizLayout.Answer, shown[0].transform.localScale.X, 4);
         }
-        var odd = GameObject.Find(Msg.DifferentGame)!.GetComponent<DifferentGame>()!;
+        var odd = App.Current.Scenes.Find(Msg.DifferentGame)!.GetComponent<DifferentGame>()!;
         ProgressPlay.Start(Msg.DifferentGame, 1);
         var three = Out(odd).Select(b => b.GetComponent<Picture>()!.sprite!.name).ToList();
         Assert.Equal(3, three.Count);
         Assert.Equal(2, three.Count(n => n == odd.PicturesInUse[odd.Common].name));
-        var size = GameObject.Find(Msg.SizeGame)!.GetComponent<QuizGame>()!;
+        var size = App.Current.Scenes.Find(Msg.SizeGame)!.GetComponent<QuizGame>()!;
         ProgressPlay.Start(Msg.SizeGame, 1);
         Assert.Equal(2, Out(size).Count);
         Assert.Equal(Vector3.One, size.btn[1].transform.localScale);
@@ -135,7 +135,7 @@ public class GrowingRoundsTests(ITestOutputHelper output) : IDisposable
     public void With_the_choice_off_every_round_is_the_usual_four_cards_and_nothing_is_kept_about_it()
     {
         using var game = Quiz(grow: false);
-        var colours = GameObject.Find(Msg.ColorGame)!.GetComponent<QuizGame>()!;
+        var colours = App.Current.Scenes.Find(Msg.ColorGame)!.GetComponent<QuizGame>()!;
         for (int i = 0; i < 4; i++) // the fifth right answer would leave for the stickers
         {
             var g = ProgressPlay.Start(Msg.ColorGame, 1);
@@ -163,7 +163,7 @@ public class GrowingRoundsTests(ITestOutputHelper output) : IDisposable
         int wrongs = 0;
         for (int round = 0; round < 300; round++)
         {
-            var g = GameObject.Find(Msg.ColorGame)!.GetComponent<QuizGame>()!;
+            var g = App.Current.Scenes.Find(Msg.ColorGame)!.GetComponent<QuizGame>()!;
             Assert.Equal(g.Cards, Out(g).Count);
             cards.Add(g.Cards);
             string item = g.PicturesInUse[g.Target].name;
@@ -231,9 +231,9 @@ public class GrowingRoundsTests(ITestOutputHelper output) : IDisposable
         game.Tap("settingOpen");
         game.Tap("ParentOpen");
         game.AnswerGate("1980");
-        Assert.Equal("Rounds that grow: On", GameObject.Find("ParentgrowRounds")!.transform.Children[0].gameObject.GetComponent<TextLabel>()!.text);
+        Assert.Equal("Rounds that grow: On", App.Current.Scenes.Find("ParentgrowRounds")!.transform.Children[0].gameObject.GetComponent<TextLabel>()!.text);
         game.Tap("ProgressOpen");
-        var page = GameObject.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
+        var page = App.Current.Scenes.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
         string Stage(string game) => StageOn(page, Array.FindIndex(ItemCatalogue.Games, g => g.Game == game) + 1);
         Assert.Equal("Rounds that grow: stage 2 of 3, three cards", Stage(Msg.ColorGame));
         Assert.Equal("Rounds that grow: stage 1 of 4, two cards, the first 5 numbers of each set (1 to 5)", Stage(Msg.NumberGame));

@@ -22,7 +22,7 @@ public class HelpTests
     public void The_second_miss_fades_a_wrong_card_and_the_third_a_second_one_while_the_right_card_hops_to_its_word(string gameName, string word)
     {
         using var game = TestGame.InQuiz(12);
-        var g = GameObject.Find(gameName)!.GetComponent<QuizGame>()!;
+        var g = App.Current.Scenes.Find(gameName)!.GetComponent<QuizGame>()!;
         foreach (var b in g.btn)
         {
             b.transform.parent!.gameObject.SetActive(true); // the game's panel, as the decider shows it
@@ -31,7 +31,7 @@ public class HelpTests
         game.Seconds(3); // the question said
         int cards = g.btn.Length;
         var wrong = Enumerable.Range(0, cards).Where(i => i != g.AnswerSlot).ToArray();
-        string score = GameObject.Find("ScoreManager")!.GetComponent<TextLabel>()!.text;
+        string score = App.Current.Scenes.Find("ScoreManager")!.GetComponent<TextLabel>()!.text;
         int sends = game.Trace().Count(e => e.GetProperty("kind").GetString() == "send");
 
         game.Tap("Answer" + wrong[0]);
@@ -81,7 +81,7 @@ public class HelpTests
         }
         var names = game.Trace().Where(e => e.GetProperty("kind").GetString() == "send").Skip(sends).Select(e => e.GetProperty("name").GetString()).ToArray();
         Assert.Equal(new[] { "OnWrong", "NegativeAudio", "OnWrong", "NegativeAudio", "OnWrong", "NegativeAudio", "HelpAudio", "OnHelpWord" }, names);
-        Assert.Equal(score, GameObject.Find("ScoreManager")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(score, App.Current.Scenes.Find("ScoreManager")!.GetComponent<TextLabel>()!.text);
 
         // the right answer ends the round as ever, and the next round has every card back
         game.Tap("Answer" + g.AnswerSlot);

@@ -30,7 +30,7 @@ public class InputGuardTests
     {
         using var game = new TestGame(clock: new CountingClock());
         game.Frames(2);
-        var tile = GameObject.Find("Level" + level)!.transform.position;
+        var tile = App.Current.Scenes.Find("Level" + level)!.transform.position;
         game.Tap("Level" + level);
         game.Seconds(gap);
         Assert.Contains(game.SceneName, new[] { SceneNames.GameScene, SceneNames.GameScreen });
@@ -49,17 +49,17 @@ public class InputGuardTests
     {
         using var game = new TestGame();
         game.Frames(1);
-        var play = GameObject.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
+        var play = App.Current.Scenes.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
         game.App.Input.Press(Key.Right);
         game.Frames(1);
         Assert.Equal("Level0", play.Highlighted!.name);
 
         game.Tap("settingOpen");
-        Assert.True(GameObject.Find("SettingsPanel") is not null);
+        Assert.True(App.Current.Scenes.Find("SettingsPanel") is not null);
         game.App.Input.Press(Key.Enter);
         game.Frames(3);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
-        Assert.True(GameObject.Find("SettingsPanel") is not null);
+        Assert.True(App.Current.Scenes.Find("SettingsPanel") is not null);
 
         // the next arrow moves into the popup, and Enter there works
         game.App.Input.Press(Key.Right);
@@ -72,9 +72,9 @@ public class InputGuardTests
     {
         using var game = new TestGame(s => s.Access.singleSwitch = true);
         game.Frames(2);
-        var play = GameObject.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
+        var play = App.Current.Scenes.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
         Assert.Equal("Level0", play.Highlighted!.name); // the scan starts on the first tile
-        GameObject.Find("SettingController")!.GetComponent<Settings.SettingController>()!.BtnTapped("settingOpen");
+        App.Current.Scenes.Find("SettingController")!.GetComponent<Settings.SettingController>()!.BtnTapped("settingOpen");
         game.App.Input.Press(Key.Space);
         game.Frames(3);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
@@ -87,7 +87,7 @@ public class InputGuardTests
         using var game = new TestGame(s => s.Flow.InitialLevel = 0, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var play = GameObject.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
+        var play = App.Current.Scenes.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
         game.App.Input.Press(Key.Down);
         game.Frames(1);
         Assert.Equal("Answer0", play.Highlighted!.name);

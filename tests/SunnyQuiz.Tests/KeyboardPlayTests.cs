@@ -9,7 +9,7 @@ namespace SunnyQuiz.Tests;
 
 public class KeyboardPlayTests
 {
-    private static KeyboardPlay Play() => GameObject.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
+    private static KeyboardPlay Play() => App.Current.Scenes.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
 
     private static void Press(TestGame g, Key k)
     {
@@ -46,7 +46,7 @@ public class KeyboardPlayTests
     public void Number_keys_press_the_answers_and_an_open_popup_keeps_the_keys_to_itself()
     {
         using var game = TestGame.InQuiz(0);
-        var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var color = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         int wrong = (color.AnswerSlot + 1) % 4;
         Press(game, Key.D1 + wrong);
         Assert.Single(game.Sends(Msg.OnWrong));
@@ -87,7 +87,7 @@ public class KeyboardPlayTests
         // is no stop among them: it has a turn of its own after two rounds with no press
         var round = new[] { "RepeatQuestion", "Answer0", "Answer1", "Answer2", "Answer3" };
         Assert.Equal(round.Concat(round).Append("HomeButton").Concat(round).ToArray(), lit.SkipWhile(n => n != "RepeatQuestion").Take(16));
-        var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var color = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         game.RunUntil(() => play.Highlighted?.name == "Answer" + color.AnswerSlot);
         game.App.Input.PointerAtWorld(PointerPhase.Down, new(-8f, -4.5f)); // a click anywhere
         game.Frames(1);
@@ -161,6 +161,6 @@ public class KeyboardPlayTests
     {
         using var game = new TestGame(s => s.Access.keyboard = false);
         game.Frames(1);
-        Assert.Null(GameObject.Find("KeyboardPlay"));
+        Assert.Null(App.Current.Scenes.Find("KeyboardPlay"));
     }
 }

@@ -21,9 +21,9 @@ public class KioskTests : IDisposable
         {
             game.Tap(k);
         }
-        game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Down, ToV(GameObject.Find("GateConfirm")!));
+        game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Down, ToV(App.Current.Scenes.Find("GateConfirm")!));
         game.Frames(1);
-        game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Up, ToV(GameObject.Find("GateConfirm")!));
+        game.App.Input.PointerAtWorld(Engine.Input.PointerPhase.Up, ToV(App.Current.Scenes.Find("GateConfirm")!));
         game.Frames(1);
         Assert.True(game.App.QuitRequested);
     }
@@ -34,7 +34,7 @@ public class KioskTests : IDisposable
         using var game = new TestGame();
         game.Frames(1);
         game.Tap("settingOpen");
-        Assert.Null(GameObject.Find("KioskLeave"));
+        Assert.Null(App.Current.Scenes.Find("KioskLeave"));
         game.App.RequestClose();
         Assert.True(game.App.QuitRequested);
     }

@@ -131,7 +131,7 @@ public class LanguageTests : IDisposable
         Assert.Empty(problems);
     }
 
-    private static string Text(string name) => GameObject.Find(name)!.GetComponent<Engine.Rendering.TextLabel>()!.text;
+    private static string Text(string name) => App.Current.Scenes.Find(name)!.GetComponent<Engine.Rendering.TextLabel>()!.text;
 
     [Theory]
     [InlineData("es", 6, "Ñ")]   // Spanish capitals N to Z
@@ -148,7 +148,7 @@ public class LanguageTests : IDisposable
         }, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var letters = GameObject.Find("LettersGame")!.GetComponent<LettersGame>()!;
+        var letters = App.Current.Scenes.Find("LettersGame")!.GetComponent<LettersGame>()!;
         int variant = Flow.LevelTable.Levels[level].Variant;
         int asked = 0;
         for (int i = 0; i < 400 && asked == 0; i++)
@@ -240,10 +240,10 @@ public class LanguageTests : IDisposable
         using (var game = new TestGame(s => s.Flow.InitialLevel = 12, dataFolder: data))
         {
             Assert.Equal("en", Texts.Code);
-            var options = GameObject.Find("ParentOptions")!.GetComponent<ParentOptions>()!;
+            var options = App.Current.Scenes.Find("ParentOptions")!.GetComponent<ParentOptions>()!;
             options.OnParentOptions(null!);
             var label = options.labels[ParentChoices.Language];
-            var title = GameObject.Find("ParentPanelTitle")!.GetComponent<Engine.Rendering.TextLabel>()!;
+            var title = App.Current.Scenes.Find("ParentPanelTitle")!.GetComponent<Engine.Rendering.TextLabel>()!;
             Assert.Equal("Language: English", label.text);
             options.Toggle(ParentChoices.Language);
             Assert.Equal(("Idioma: Español", "Para padres", "Tu propia voz: No"), (label.text, title.text, options.labels[ParentChoices.OwnVoice].text));
@@ -301,20 +301,20 @@ public class LanguageTests : IDisposable
                 }
             }
         }
-        var options = GameObject.Find("ParentOptions")!.GetComponent<ParentOptions>()!;
+        var options = App.Current.Scenes.Find("ParentOptions")!.GetComponent<ParentOptions>()!;
         options.OnParentOptions(null!);
-        GameObject.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!.Open();
+        App.Current.Scenes.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!.Open();
         game.Frames(1);
         Look("level screen");
         // the children's page with a second child, its remove question, and the second child's progress
         Children.Family.Current.Add();
-        var children = GameObject.Find("ChildrenPage")!.GetComponent<Children.ChildrenPage>()!;
+        var children = App.Current.Scenes.Find("ChildrenPage")!.GetComponent<Children.ChildrenPage>()!;
         children.Open();
         children.AskRemove(1);
         game.Frames(1);
         Look("children's page");
         Assert.Equal(("Kinder", "Dieses Kind", "Runden wachsen: Aus"), (Text("ChildrenPanelTitle"), Text("ChildRemoveName"), Text("ChildRow1GrowText")));
-        var progress = GameObject.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!;
+        var progress = App.Current.Scenes.Find("ProgressPage")!.GetComponent<Progress.ProgressPage>()!;
         progress.Open(Children.Family.Current.Children[1]);
         progress.ShowTab(1);
         game.Frames(1);

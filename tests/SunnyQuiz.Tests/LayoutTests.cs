@@ -110,16 +110,16 @@ public class LayoutTests
         game.Tap("RateButton"); // asks the gate: three popups stacked
         Assert.True(Named(game, "GatePanel").activeSelf && Named(game, "RatePanel").activeSelf && Named(game, "SettingsPanel").activeSelf);
         Assert.Equal(1, VisibleCloses());
-        Assert.True(GameObject.Find("GateClose")!.activeInHierarchy);
+        Assert.True(App.Current.Scenes.Find("GateClose")!.activeInHierarchy);
 
         TapDim();
         Assert.False(Named(game, "GatePanel").activeSelf);
         Assert.Empty(game.Sends("PARENTGATERETURN")); // closing the gate drops the request
         Assert.Equal(1, VisibleCloses());
-        Assert.True(GameObject.Find("RateClose")!.activeInHierarchy);
+        Assert.True(App.Current.Scenes.Find("RateClose")!.activeInHierarchy);
         TapDim();
         Assert.False(Named(game, "RatePanel").activeSelf);
-        Assert.True(GameObject.Find("closeSettings")!.activeInHierarchy);
+        Assert.True(App.Current.Scenes.Find("closeSettings")!.activeInHierarchy);
         TapDim();
         Assert.False(Named(game, "SettingsPanel").activeSelf);
         Assert.Equal(0, VisibleCloses());
@@ -127,13 +127,13 @@ public class LayoutTests
 
         // the cross-promotion panel and the gate over it
         Named(game, "CrossPromoCanvas").SetActive(true);
-        Assert.True(GameObject.Find("PromoClose")!.activeInHierarchy);
+        Assert.True(App.Current.Scenes.Find("PromoClose")!.activeInHierarchy);
         SunnyQuiz.Messaging.Messages.Send(this, "PARENTGATE", "CROSSPROMO");
         game.Frames(1);
         Assert.Equal(1, VisibleCloses());
-        Assert.True(GameObject.Find("GateClose")!.activeInHierarchy);
+        Assert.True(App.Current.Scenes.Find("GateClose")!.activeInHierarchy);
         TapDim();
-        Assert.True(GameObject.Find("PromoClose")!.activeInHierarchy);
+        Assert.True(App.Current.Scenes.Find("PromoClose")!.activeInHierarchy);
     }
 
     [Fact]
@@ -142,13 +142,13 @@ public class LayoutTests
         using var game = new TestGame(s => s.Flow.InitialLevel = 12, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var bar = new[] { "HomeButton", "QuestionBack", "RepeatQuestion" }.Select(n => Of(GameObject.Find(n)!)).Append(PictureOf(GameObject.Find("ScoreBack")!)).ToList();
-        Assert.Null(GameObject.Find("QuestionBack")!.GetComponent<Button>()); // a tap area: the switch stops once, on the speaker
+        var bar = new[] { "HomeButton", "QuestionBack", "RepeatQuestion" }.Select(n => Of(App.Current.Scenes.Find(n)!)).Append(PictureOf(App.Current.Scenes.Find("ScoreBack")!)).ToList();
+        Assert.Null(App.Current.Scenes.Find("QuestionBack")!.GetComponent<Button>()); // a tap area: the switch stops once, on the speaker
         Assert.All(bar, b => Assert.True(b.Inside(Screen), b + " leaves the screen"));
         AllApart(bar);
-        Assert.True(Of(GameObject.Find("RepeatQuestion")!).Max.Y - Of(GameObject.Find("RepeatQuestion")!).Min.Y >= 1.2f);
+        Assert.True(Of(App.Current.Scenes.Find("RepeatQuestion")!).Max.Y - Of(App.Current.Scenes.Find("RepeatQuestion")!).Min.Y >= 1.2f);
 
-        var mascot = PictureOf(GameObject.Find("Mascot")!);
+        var mascot = PictureOf(App.Current.Scenes.Find("Mascot")!);
         Assert.True(mascot.Min.Y >= QuizLayout.BannerTop, "the banner cuts Sunny's feet: " + mascot);
         foreach (var panel in QuizScene.PanelNames)
         {
@@ -215,7 +215,7 @@ public class LayoutTests
         var png = Engine.Imaging.ImageCodec.EncodePng(new Engine.Imaging.RgbaImage(8, 2, new byte[8 * 2 * 4]));
         Platform.Ads.AdScreen.Instance.ShowBanner(new Platform.Ads.AdCreative("banner", Engine.Imaging.ImageCodec.Check(png, out _)!, 0));
         game.Frames(1);
-        var bannerObject = GameObject.Find("AdBanner")!;
+        var bannerObject = App.Current.Scenes.Find("AdBanner")!;
         var banner = PictureOf(bannerObject);
         // its bottom edge on the window's, in window pixels
         Assert.Equal(height, camera.WorldToScreen(new Vector2(0, banner.Min.Y)).Y, 1);

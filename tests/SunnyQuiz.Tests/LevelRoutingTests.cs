@@ -33,7 +33,7 @@ public class LevelRoutingTests
         Assert.Equal(variant, sent.GetProperty("payload").GetInt32());
         for (int i = 0; i < QuizScene.PanelNames.Length; i++)
         {
-            Assert.Equal(i == panel, GameObject.Find(QuizScene.PanelNames[i]) is not null);
+            Assert.Equal(i == panel, App.Current.Scenes.Find(QuizScene.PanelNames[i]) is not null);
         }
         Assert.Contains("not to ads", game.App.Log.Lines);
     }
@@ -68,7 +68,7 @@ public class LevelRoutingTests
     {
         using var game = InQuiz(12);
         game.Frames(3);
-        Assert.All(QuizScene.PanelNames, p => Assert.Null(GameObject.Find(p)));
+        Assert.All(QuizScene.PanelNames, p => Assert.Null(App.Current.Scenes.Find(p)));
         Assert.All(StartMessages, m => Assert.Empty(game.Sends(m)));
     }
 

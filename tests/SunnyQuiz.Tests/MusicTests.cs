@@ -22,17 +22,17 @@ public class MusicTests : IDisposable
         var game = new TestGame(assetsRoot: clips.Root, clipLength: clips.Length, dataFolder: data, boot: false);
         game.App.Scenes.Register("Music", _ =>
         {
-            var music = new GameObject("MusicManager");
+            var music = new GameObject("MusicManager", App.Current);
             music.AddComponent(new SoundPlayer { clip = game.App.Assets.LoadClip("audio/music/loop", true), loop = true });
             music.AddComponent<MusicManager>();
-            new GameObject("MusicText").AddComponent(new TextLabel { text = "?" });
+            new GameObject("MusicText", App.Current).AddComponent(new TextLabel { text = "?" });
         });
         game.App.Scenes.LoadNow("Music");
         game.Frames(1);
         return game;
     }
 
-    private static SoundPlayer Player() => GameObject.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
+    private static SoundPlayer Player() => App.Current.Scenes.Find("MusicManager")!.GetComponent<SoundPlayer>()!;
 
     [Fact]
     public void The_first_run_stores_music_on_and_plays()
@@ -41,7 +41,7 @@ public class MusicTests : IDisposable
         Assert.Equal(1, game.App.Save.Load(MusicManager.MusicCheck));
         Assert.True(Player().isPlaying);
         Assert.True(MusicManager.instance!.musicStatus);
-        Assert.Equal("On", GameObject.Find("MusicText")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("On", App.Current.Scenes.Find("MusicText")!.GetComponent<TextLabel>()!.text);
         game.Frames(1);
         Assert.Contains("\"musicCheck\": 1", File.ReadAllText(Path.Combine(data, "save.json")));
     }
@@ -57,7 +57,7 @@ public class MusicTests : IDisposable
         Assert.Equal(status, MusicManager.instance!.musicStatus);
         Assert.Equal(stored, game.App.Save.Load(MusicManager.MusicCheck));
         Assert.Contains("reset", game.App.Log.Lines);
-        Assert.Equal("?", GameObject.Find("MusicText")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("?", App.Current.Scenes.Find("MusicText")!.GetComponent<TextLabel>()!.text);
     }
 
     [Fact]
@@ -97,8 +97,8 @@ public class MusicTests : IDisposable
             Messages.Send(this, Msg.OnCorrect, 1);
             Messages.Send(this, Msg.PositiveAudio, 1);
             Messages.Send(this, Msg.OnCorrect, 1);
-            var fx = GameObject.Find("AudioFx")!.GetComponent<SoundPlayer>()!;
-            var voice = GameObject.Find("QuestionAudio")!.GetComponent<SoundPlayer>()!;
+            var fx = App.Current.Scenes.Find("AudioFx")!.GetComponent<SoundPlayer>()!;
+            var voice = App.Current.Scenes.Find("QuestionAudio")!.GetComponent<SoundPlayer>()!;
             Assert.Equal("audio/fx/correct", fx.clip!.Path);
             Assert.True(fx.isPlaying);
             Assert.StartsWith("audio/positive/", voice.clip!.Path);

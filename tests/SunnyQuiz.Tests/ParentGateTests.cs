@@ -16,7 +16,7 @@ public class ParentGateTests
             s.Gate.AndroidParentGate = on;
         });
         game.Frames(1);
-        return (game, GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!);
+        return (game, App.Current.Scenes.Find("ParentGate")!.GetComponent<ParentLock>()!);
     }
 
     private static int Count(TestGame game, string message) => game.Sends(message).Count;

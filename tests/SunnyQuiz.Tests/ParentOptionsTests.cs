@@ -9,7 +9,7 @@ public class ParentOptionsTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("sq-parent").FullName;
 
-    private static string Label(string name) => GameObject.Find(name)!.transform.Children[0].gameObject.GetComponent<TextLabel>()!.text;
+    private static string Label(string name) => App.Current.Scenes.Find(name)!.transform.Children[0].gameObject.GetComponent<TextLabel>()!.text;
 
     [Fact]
     public void The_parent_page_opens_only_through_the_gate_and_its_choices_last_to_the_next_start()
@@ -19,9 +19,9 @@ public class ParentOptionsTests : IDisposable
             game.Frames(1);
             game.Tap("settingOpen");
             game.Tap("ParentOpen");
-            Assert.Null(GameObject.Find("ParentPanel")); // not before the gate
+            Assert.Null(App.Current.Scenes.Find("ParentPanel")); // not before the gate
             game.AnswerGate("1980");
-            Assert.NotNull(GameObject.Find("ParentPanel"));
+            Assert.NotNull(App.Current.Scenes.Find("ParentPanel"));
             Assert.Equal("One-switch play: Off", Label("ParentsingleSwitch"));
             game.Tap("ParentsingleSwitch");
             game.Tap("ParentwindDownMinutes");

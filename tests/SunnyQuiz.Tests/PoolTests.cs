@@ -33,7 +33,7 @@ public class PoolTests
         var (game, template) = Start();
         using var _ = game;
         var first = GameObjectUtil.Instantiate(template, new Vector3(1, 2, 0));
-        var poolObject = GameObject.Find("BurstObjectPool");
+        var poolObject = App.Current.Scenes.Find("BurstObjectPool");
         Assert.NotNull(poolObject);
         var pool = poolObject!.GetComponent<ObjectPool>()!;
         Assert.Same(first.GetComponent<RecycleGameObject>(), Assert.Single(pool.poolInstances));

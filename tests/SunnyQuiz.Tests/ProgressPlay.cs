@@ -24,7 +24,7 @@ internal static class ProgressPlay
     public static QuizGame Start(string name, int variant)
     {
         Messages.Send(typeof(ProgressPlay), name, variant);
-        return GameObject.Find(name)!.GetComponent<QuizGame>()!;
+        return App.Current.Scenes.Find(name)!.GetComponent<QuizGame>()!;
     }
 
     /// <summary>Taps <paramref name="wrongs"/> wrong answers, then the right one, and lets the round end.</summary>

@@ -344,7 +344,7 @@ public class ProgressTests : IDisposable
             book.Add(new RoundRecord(today, Msg.ColorGame, 1, "Green", true, 1));
         }
         Assert.True(HardPractice.On);
-        var g = GameObject.Find(Msg.ColorGame)!.GetComponent<ColorGame>()!;
+        var g = App.Current.Scenes.Find(Msg.ColorGame)!.GetComponent<ColorGame>()!;
         var names = g.ColorSprite.Select(c => c.name).ToArray();
         var counts = names.ToDictionary(n => n, _ => 0);
         const int rounds = 7000;
@@ -365,7 +365,7 @@ public class ProgressTests : IDisposable
         Assert.True(counts["Red"] > 2 * counts["Green"], string.Join(", ", counts));
 
         // shapes lean the same way and still ask only for the first five
-        var shapes = GameObject.Find(Msg.ShapesGame)!.GetComponent<ShapesGame>()!;
+        var shapes = App.Current.Scenes.Find(Msg.ShapesGame)!.GetComponent<ShapesGame>()!;
         for (int i = 0; i < 10; i++)
         {
             book.Add(new RoundRecord(today, Msg.ShapesGame, 1, shapes.ColorSprite[4].name, false, 2));
@@ -417,7 +417,7 @@ public class ProgressTests : IDisposable
                 previous = g.PicturesInUse[g.Target].name;
             }
         }
-        var shapes = GameObject.Find(Msg.ShapesGame)!.GetComponent<ShapesGame>()!;
+        var shapes = App.Current.Scenes.Find(Msg.ShapesGame)!.GetComponent<ShapesGame>()!;
         int[] table = { 0, 1, 2, 3, 4, 4, 3, 2, 1, 0 };
         for (int i = 0; i < 300; i++)
         {
@@ -443,14 +443,14 @@ public class ProgressTests : IDisposable
             game.Frames(1);
             game.Tap("settingOpen");
             game.Tap("ParentOpen");
-            Assert.Null(GameObject.Find("ProgressForget")); // only behind the gate
+            Assert.Null(App.Current.Scenes.Find("ProgressForget")); // only behind the gate
             game.AnswerGate("1980");
             Assert.Equal("Practise what is hard: Off", Label("ParentpractiseHard"));
             game.Tap("ParentpractiseHard");
             Assert.Equal("Practise what is hard: On", Label("ParentpractiseHard"));
 
             game.Tap("ProgressOpen");
-            var page = GameObject.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
+            var page = App.Current.Scenes.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
             Assert.Equal("The last two weeks: 1 round, 0 minutes", page.summary!.text);
             Assert.True(page.missed[0].Root.activeSelf);
             Assert.EndsWith(" (Colours)", page.missed[0].Word.text, StringComparison.Ordinal);
@@ -459,9 +459,9 @@ public class ProgressTests : IDisposable
             game.Tap("ProgressClose");
 
             game.Tap("ProgressForget");
-            Assert.NotNull(GameObject.Find("ForgetPanel"));
+            Assert.NotNull(App.Current.Scenes.Find("ForgetPanel"));
             game.Tap("ForgetKeep");
-            Assert.Null(GameObject.Find("ForgetPanel"));
+            Assert.Null(App.Current.Scenes.Find("ForgetPanel"));
             Assert.True(File.Exists(FilePath));
             game.Tap("ProgressForget");
             game.Tap("ForgetConfirm");
@@ -470,7 +470,7 @@ public class ProgressTests : IDisposable
             Assert.True(game.Logged("progress forgotten"));
             game.Tap("ProgressOpen");
             Assert.Equal("Nothing played in the last two weeks", page.summary!.text);
-            Assert.True(GameObject.Find("NothingMissed") is not null);
+            Assert.True(App.Current.Scenes.Find("NothingMissed") is not null);
             game.Frames(1);
         }
         using (var again = ProgressPlay.Quiz(clock, Data))
@@ -481,7 +481,7 @@ public class ProgressTests : IDisposable
         }
     }
 
-    private static string Label(string name) => GameObject.Find(name)!.transform.Children[0].gameObject.GetComponent<Engine.Rendering.TextLabel>()!.text;
+    private static string Label(string name) => App.Current.Scenes.Find(name)!.transform.Children[0].gameObject.GetComponent<Engine.Rendering.TextLabel>()!.text;
 
     public void Dispose() => Directory.Delete(dir, true);
 }

@@ -89,7 +89,7 @@ public class ProgressWeekTests : IDisposable
         game.Tap("ParentOpen");
         game.AnswerGate("1984");
         game.Tap("ProgressOpen");
-        var page = GameObject.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
+        var page = App.Current.Scenes.Find("ProgressPage")!.GetComponent<ProgressPage>()!;
 
         // two weeks of bars, this week's as played, the week before empty
         var bars = page.bars!;

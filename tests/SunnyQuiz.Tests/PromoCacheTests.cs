@@ -22,7 +22,7 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
 
     private TestGame Start(string data) => new(s => maker.PointAt(s), dataFolder: data);
 
-    private static CanvasCrossPromo Promo() => GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
+    private static CanvasCrossPromo Promo() => App.Current.Scenes.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;
 
     private static string[] Pictures(string data) => Directory.GetFiles(data, "SunnyQuiz_*.png").Select(f => Path.GetFileName(f)!).ToArray();
 

@@ -33,7 +33,7 @@ public class QuestionAudioTests
         return game;
     }
 
-    private static QuestionAudioManager Voice() => GameObject.Find("QuestionAudio")!.GetComponent<QuestionAudioManager>()!;
+    private static QuestionAudioManager Voice() => App.Current.Scenes.Find("QuestionAudio")!.GetComponent<QuestionAudioManager>()!;
 
     private static void Ask(string gameName, string? word) => Messages.Send(new object(), Msg.QuestionAudio, new[] { gameName, word });
 

@@ -11,7 +11,7 @@ public class RatePopupTests
     {
         var game = new TestGame();
         game.Frames(1);
-        return (game, GameObject.Find("RatePopup")!.GetComponent<RatePopup>()!);
+        return (game, App.Current.Scenes.Find("RatePopup")!.GetComponent<RatePopup>()!);
     }
 
     private static bool[] Filled(RatePopup p) => p.stars.Select(s => ReferenceEquals(s.GetComponent<Picture>()!.sprite, p.fillStar)).ToArray();
@@ -50,7 +50,7 @@ public class RatePopupTests
         Assert.Empty(game.Sends(Msg.PARENTGATE)); // an index outside the stars asks nothing
 
         Messages.Send(this, Msg.PARENTGATE, "PRIVACY");
-        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
+        var gate = App.Current.Scenes.Find("ParentGate")!.GetComponent<ParentLock>()!;
         Assert.True(gate.IsOpen);
         Messages.Send(this, Msg.RATEUSPOPUP, 0);
         Assert.False(gate.IsOpen);

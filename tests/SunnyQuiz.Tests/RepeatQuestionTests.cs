@@ -39,7 +39,7 @@ public class RepeatQuestionTests
         return game;
     }
 
-    private static T Game<T>() where T : QuizGame => GameObject.Find(typeof(T).Name)!.GetComponent<T>()!;
+    private static T Game<T>() where T : QuizGame => App.Current.Scenes.Find(typeof(T).Name)!.GetComponent<T>()!;
 
     private static List<(double T, string? Clip)> PlaysFrom(TestGame game, double t0) => game.Plays().Where(p => p.T >= t0 - 1e-6).ToList();
 
@@ -146,6 +146,6 @@ public class RepeatQuestionTests
         Assert.Empty(game.Sends(Msg.RepeatQuestion));
         game.Tap("RepeatQuestion");
         Assert.Single(game.Sends(Msg.RepeatQuestion));
-        Assert.False(GameObject.Find("QuestionRepeater")!.GetComponent<QuestionRepeater>()!.idlePrompt);
+        Assert.False(App.Current.Scenes.Find("QuestionRepeater")!.GetComponent<QuestionRepeater>()!.idlePrompt);
     }
 }

@@ -8,7 +8,7 @@ namespace SunnyQuiz.Tests;
 
 public class ScoreTests
 {
-    private static string Shown() => GameObject.Find("ScoreManager")!.GetComponent<TextLabel>()!.text;
+    private static string Shown() => App.Current.Scenes.Find("ScoreManager")!.GetComponent<TextLabel>()!.text;
 
     [Fact]
     public void Five_right_answers_count_up_and_the_fifth_opens_the_sticker_board_two_seconds_later()
@@ -66,6 +66,6 @@ public class ScoreTests
         using var game = new TestGame();
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         Messages.Send(this, Msg.OnSetQuestion, "Which letter is ...?");
-        Assert.Equal("Which letter is ...?", GameObject.Find("QuestionText")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("Which letter is ...?", App.Current.Scenes.Find("QuestionText")!.GetComponent<TextLabel>()!.text);
     }
 }

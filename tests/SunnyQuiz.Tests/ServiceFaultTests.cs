@@ -45,7 +45,7 @@ public class ServiceFaultTests : IAsyncLifetime, IDisposable
         // and the child can still play
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var color = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         for (int round = 0; round < 3; round++)
         {
             color.checkIfcorrect(color.AnswerSlot);

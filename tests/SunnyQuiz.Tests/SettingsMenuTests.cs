@@ -29,7 +29,7 @@ public class SettingsMenuTests : IDisposable
         return game;
     }
 
-    private static SettingController Controller() => GameObject.Find("SettingController")!.GetComponent<SettingController>()!;
+    private static SettingController Controller() => App.Current.Scenes.Find("SettingController")!.GetComponent<SettingController>()!;
 
     private static string Label() => Controller().musicText!.GetComponent<TextLabel>()!.text;
 
@@ -47,7 +47,7 @@ public class SettingsMenuTests : IDisposable
         Assert.Equal(tappedLabel, Label());
         Assert.Equal(afterTap, game.App.Save.Load(MusicManager.MusicCheck));
         Assert.Equal(tappedStatus, MusicManager.instance!.musicStatus);
-        Assert.Equal(tappedStatus, GameObject.Find("MusicManager")!.GetComponent<Engine.Audio.SoundPlayer>()!.isPlaying);
+        Assert.Equal(tappedStatus, App.Current.Scenes.Find("MusicManager")!.GetComponent<Engine.Audio.SoundPlayer>()!.isPlaying);
         Controller().enabled = false; // leaving the screen has nothing to put back
         Assert.Equal(afterTap, game.App.Save.Load(MusicManager.MusicCheck));
         Controller().enabled = true;

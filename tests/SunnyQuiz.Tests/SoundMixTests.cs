@@ -16,7 +16,7 @@ public class SoundMixTests
         using var game = new TestGame(s => s.Flow.InitialLevel = 12, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var g = SunnyQuiz.Engine.Core.GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var g = SunnyQuiz.Engine.Core.App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         for (int round = 0; round < 3; round++)
         {
             Messages.Send(this, Msg.ColorGame, 1);

@@ -28,7 +28,7 @@ public class StickerAccessTests : IDisposable
         return game;
     }
 
-    private static KeyboardPlay Play() => GameObject.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
+    private static KeyboardPlay Play() => App.Current.Scenes.Find("KeyboardPlay")!.GetComponent<KeyboardPlay>()!;
 
     private static string? Lit() => Play().Highlighted?.name;
 
@@ -52,15 +52,15 @@ public class StickerAccessTests : IDisposable
         Assert.Equal("StickerKey1", Lit());
         Press(game, Key.Right);
         Assert.Equal("StickerKey2", Lit());
-        var second = GameObject.Find("sticker2")!.GetComponent<DragScript>()!;
+        var second = App.Current.Scenes.Find("sticker2")!.GetComponent<DragScript>()!;
         Press(game, Key.Enter);
         Assert.Same(second, StickerController.Instance!.Picked);
         Assert.Equal("StickerSpot1", Lit()); // on to the places on the board
-        var places = GameObject.Find("StickerAccess")!.GetComponent<StickerAccess>()!.Places;
+        var places = App.Current.Scenes.Find("StickerAccess")!.GetComponent<StickerAccess>()!.Places;
         Assert.Equal(StickerAccess.Spots, places.Count);
         var taken = Tests.Board.Pages(data).SelectMany(p => p.Records.Values).Select(r => new Vector2((float)r.X, (float)r.Y)).ToList();
         Assert.All(places, p => Assert.All(taken, t => Assert.True(Vector2.Distance(t, new Vector2(p.transform.position.X, p.transform.position.Y)) > 0.5f, "a place offered lies on a sticker")));
-        var preview = GameObject.Find("StickerPreview")!;
+        var preview = App.Current.Scenes.Find("StickerPreview")!;
         Assert.Equal(places[0].transform.position, preview.transform.position); // the sticker shows faintly where it would go
         Press(game, Key.Right);
         Assert.Equal("StickerSpot2", Lit());
@@ -69,7 +69,7 @@ public class StickerAccessTests : IDisposable
         Assert.Equal(at, second.transform.position);
         // the placed sticker is the board's: no highlight lies over it, and the keys no longer reach it
         Assert.Null(Play().Highlighted);
-        Assert.Null(GameObject.Find("StickerKey2"));
+        Assert.Null(App.Current.Scenes.Find("StickerKey2"));
         Press(game, Key.Right);
         Assert.Equal("StickerKey1", Lit());
         var board = Saved();
@@ -84,14 +84,14 @@ public class StickerAccessTests : IDisposable
     public void Number_keys_pick_escape_puts_back_then_goes_home()
     {
         using var game = Board();
-        var third = GameObject.Find("sticker3")!.GetComponent<DragScript>()!;
+        var third = App.Current.Scenes.Find("sticker3")!.GetComponent<DragScript>()!;
         Press(game, Key.D3);
         Assert.Same(third, StickerController.Instance!.Picked);
         Assert.Equal("StickerSpot1", Lit());
         Press(game, Key.Escape);
         Assert.Null(StickerController.Instance!.Picked);
         Assert.Equal("StickerKey3", Lit()); // back on the sticker put back
-        Assert.Null(GameObject.Find("StickerSpot1"));
+        Assert.Null(App.Current.Scenes.Find("StickerSpot1"));
         Press(game, Key.Escape);
         game.Frames(1);
         Assert.Equal(SceneNames.LevelScreen, game.SceneName);
@@ -115,7 +115,7 @@ public class StickerAccessTests : IDisposable
         Assert.Equal(new[] { "StickerKey1", "StickerKey2", "StickerKey3", "StickerKey4", "StickerDone", "PageBack", "StickerKey1" }, lit.Take(7));
 
         Assert.True(game.RunUntil(() => Lit() == "StickerKey2"));
-        var second = GameObject.Find("sticker2")!.GetComponent<DragScript>()!;
+        var second = App.Current.Scenes.Find("sticker2")!.GetComponent<DragScript>()!;
         game.App.Input.PointerAtWorld(PointerPhase.Down, new(-8f, -4.5f)); // a click anywhere is the switch
         game.App.Input.PointerAtWorld(PointerPhase.Up, new(-8f, -4.5f));
         game.Frames(1);
@@ -145,7 +145,7 @@ public class StickerAccessTests : IDisposable
     {
         using var game = Board();
         Press(game, Key.D1);
-        var spot = GameObject.Find("StickerSpot1")!.transform.position;
+        var spot = App.Current.Scenes.Find("StickerSpot1")!.transform.position;
         var finger = new Vector2(spot.X + 0.6f, spot.Y - 0.5f);
         game.App.Input.PointerAtWorld(PointerPhase.Down, finger);
         game.Frames(1);

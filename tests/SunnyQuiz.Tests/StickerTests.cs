@@ -81,14 +81,14 @@ public class StickerTests : IDisposable
                 game.App.Scenes.LoadNow(SceneNames.StickerScene);
                 game.Frames(1);
             }
-            var choices = Enumerable.Range(1, 4).Select(i => GameObject.Find("sticker" + i)!).ToArray();
+            var choices = Enumerable.Range(1, 4).Select(i => App.Current.Scenes.Find("sticker" + i)!).ToArray();
             var pictures = choices.Select(c => c.GetComponent<DragScript>()!.spriteNumber).ToArray();
             Assert.Equal(4, pictures.Distinct().Count());
             Assert.DoesNotContain(0, pictures);
             Assert.Equal(StickerController.ChoicePositions, choices.Select(c => c.transform.position));
         }
 
-        var second = GameObject.Find("sticker2")!;
+        var second = App.Current.Scenes.Find("sticker2")!;
         int picture = second.GetComponent<DragScript>()!.spriteNumber;
         game.Tap("sticker2"); // a tap saves nothing: the sticker lifts and waits
         Assert.Same(second.GetComponent<DragScript>(), Controller.Picked);
@@ -102,7 +102,7 @@ public class StickerTests : IDisposable
         var board = OnDisk();
         Assert.Equal((picture, 3.25, 1.5), board.Records[1]);
         Assert.Equal(1, Controller.numberOfStickers);
-        Assert.Equal("Yes", GameObject.Find("Mascot")!.GetComponent<Engine.Animation.Animator>()!.CurrentState);
+        Assert.Equal("Yes", App.Current.Scenes.Find("Mascot")!.GetComponent<Engine.Animation.Animator>()!.CurrentState);
         Assert.Equal(new[] { "OnParticle", "OnCorrect" }, game.Trace().Where(e => e.GetProperty("kind").GetString() == "send" && e.GetProperty("name").GetString() != "PopButton").TakeLast(2).Select(e => e.GetProperty("name").GetString()));
         game.Seconds(2.9);
         Assert.Equal(SceneNames.StickerScene, game.SceneName);
@@ -119,7 +119,7 @@ public class StickerTests : IDisposable
     public void Wherever_a_dragged_sticker_is_let_go_it_is_saved_wholly_on_the_board(string what, float x, float y, float savedX, float savedY)
     {
         using var game = Board();
-        var choice = GameObject.Find("sticker3")!;
+        var choice = App.Current.Scenes.Find("sticker3")!;
         Drag(game, new(2.5f, -3f), new(x, y));
         Assert.True(choice.transform.position == new Vector3(savedX, savedY, 0), what + ": shown at " + choice.transform.position);
         var (_, sx, sy) = OnDisk().Records[1];
@@ -130,7 +130,7 @@ public class StickerTests : IDisposable
     public void A_wobble_is_a_tap_and_taps_on_the_tray_a_saved_sticker_or_the_board_do_what_a_child_means()
     {
         using var game = Saved_board(out _, (3, 1f, 2f));
-        var first = GameObject.Find("sticker1")!;
+        var first = App.Current.Scenes.Find("sticker1")!;
         game.App.Input.PointerAtWorld(PointerPhase.Down, new(-1.5f, -3f));
         game.Frames(1);
         game.App.Input.PointerAtWorld(PointerPhase.Move, new(-1.35f, -2.9f)); // a small finger's wobble
@@ -185,7 +185,7 @@ public class StickerTests : IDisposable
         Assert.Contains(recreated, s => s.transform.position == new Vector3(2.5f, 1, 0) && s.GetComponent<DragScript>()!.spriteNumber == 5);
         Assert.Equal("7", game.App.Log.Lines[game.App.Log.Lines.ToList().IndexOf("stickers started") + 1]);
 
-        var choice = GameObject.Find("sticker1")!;
+        var choice = App.Current.Scenes.Find("sticker1")!;
         int picture = choice.GetComponent<DragScript>()!.spriteNumber;
         Drag(game, new(-1.2f, -2.8f), new(3f, 2.2f)); // off-centre: the offset is kept
         var board = OnDisk();
@@ -218,7 +218,7 @@ public class StickerTests : IDisposable
         var saved = StickerController.ChoicePositions.SelectMany(p => Enumerable.Repeat((0, p.X, p.Y), 5))
             .Concat(Enumerable.Range(0, 9).Select(i => (0, -4f + i % 8 * 1.2f, 3f - i / 8 * 1.3f))).ToArray();
         using var game = Board(Saved(saved));
-        var choices = Enumerable.Range(1, 4).Select(i => GameObject.Find("sticker" + i)!).ToArray();
+        var choices = Enumerable.Range(1, 4).Select(i => App.Current.Scenes.Find("sticker" + i)!).ToArray();
         var others = OnBoard();
         Assert.Equal(saved.Length, others.Count);
         Assert.All(others, o => Assert.True(o.transform.position.Y >= StickerController.PlaceMin.Y, "a saved sticker hides under the tray"));
@@ -245,17 +245,17 @@ public class StickerTests : IDisposable
         Assert.Equal(new[] { 30, 30, 4 }, pages.Select(p => p.Records.Count));
         Assert.Equal(3, Controller.ShownPage);
         Assert.Equal(4, OnBoard().Count);
-        Assert.NotNull(GameObject.Find("PageBack"));
-        Assert.Null(GameObject.Find("PageOn"));
+        Assert.NotNull(App.Current.Scenes.Find("PageBack"));
+        Assert.Null(App.Current.Scenes.Find("PageOn"));
 
         game.Tap("PageBack");
         Assert.Equal(2, Controller.ShownPage);
         Assert.Equal(30, OnBoard().Count);
         Assert.All(OnBoard(), s => Assert.False(s.GetComponent<BoxCollider>()!.enabled)); // a full page is for looking at
-        Assert.NotNull(GameObject.Find("PageOn"));
+        Assert.NotNull(App.Current.Scenes.Find("PageOn"));
         game.Tap("PageBack");
         Assert.Equal(1, Controller.ShownPage);
-        Assert.Null(GameObject.Find("PageBack"));
+        Assert.Null(App.Current.Scenes.Find("PageBack"));
         game.Tap("sticker1"); // a new sticker goes on the page with room: the book turns back to it
         Assert.Equal(3, Controller.ShownPage);
 
@@ -342,19 +342,19 @@ public class StickerTests : IDisposable
     public void Arriving_the_child_hears_pick_a_sticker_and_a_hand_shows_the_drag_until_the_first_touch()
     {
         using var game = Board();
-        var first = GameObject.Find("sticker1")!;
+        var first = App.Current.Scenes.Find("sticker1")!;
         var home = first.transform.position;
         Assert.Contains(game.Plays(), p => p.Clip == StickerHint.Clip);
         game.Seconds(0.8);
-        var ghost = GameObject.Find("StickerHintSticker")!;
-        Assert.NotNull(GameObject.Find("StickerHintHand"));
+        var ghost = App.Current.Scenes.Find("StickerHintSticker")!;
+        Assert.NotNull(App.Current.Scenes.Find("StickerHintHand"));
         Assert.True(Vector3.Distance(ghost.transform.position, home) > 0.5f, "the hint does not move");
         Assert.Equal(home, first.transform.position); // the choice itself stays put
         Assert.False(first.GetComponent<Picture>()!.enabled);
 
         game.Tap("sticker3"); // the first touch ends the hint for good
-        Assert.Null(GameObject.Find("StickerHintSticker"));
-        Assert.Null(GameObject.Find("StickerHintHand"));
+        Assert.Null(App.Current.Scenes.Find("StickerHintSticker"));
+        Assert.Null(App.Current.Scenes.Find("StickerHintHand"));
         Assert.True(first.GetComponent<Picture>()!.enabled);
         Assert.Equal(home, first.transform.position);
     }
@@ -364,14 +364,14 @@ public class StickerTests : IDisposable
     {
         using var game = Board();
         game.Seconds(0.8);
-        Assert.NotNull(GameObject.Find("StickerHintHand"));
-        var at = GameObject.Find("sticker3")!.transform.position;
+        Assert.NotNull(App.Current.Scenes.Find("StickerHintHand"));
+        var at = App.Current.Scenes.Find("sticker3")!.transform.position;
         // a real 10 ms tap: down and up before the next frame, so no frame sees the pointer held
         game.App.Input.PointerAtWorld(PointerPhase.Down, new(at.X, at.Y));
         game.App.Input.PointerAtWorld(PointerPhase.Up, new(at.X, at.Y));
         game.Frames(2);
         Assert.NotNull(Controller.Picked);
-        Assert.Null(GameObject.Find("StickerHintHand"));
+        Assert.Null(App.Current.Scenes.Find("StickerHintHand"));
     }
 
     public void Dispose() => Directory.Delete(data, true);

@@ -81,7 +81,7 @@ internal sealed class TestGame : IDisposable
     /// <summary>A grown-up types a year of birth into the open parental gate and confirms it.</summary>
     public void AnswerGate(string year)
     {
-        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
+        var gate = App.Current.Scenes.Find("ParentGate")!.GetComponent<ParentLock>()!;
         gate.textInput!.text = year;
         gate.checkYearBirth();
     }
@@ -105,7 +105,7 @@ internal sealed class TestGame : IDisposable
     /// <summary>Presses and releases on an object, as a finger would.</summary>
     public void Tap(string objectName)
     {
-        var go = GameObject.Find(objectName) ?? throw new InvalidOperationException("No active " + objectName);
+        var go = App.Current.Scenes.Find(objectName) ?? throw new InvalidOperationException("No active " + objectName);
         var p = go.transform.position;
         App.Input.PointerAtWorld(Engine.Input.PointerPhase.Down, new(p.X, p.Y));
         Frames(1);

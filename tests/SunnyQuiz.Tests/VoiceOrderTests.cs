@@ -194,7 +194,7 @@ public class VoiceOrderTests
         int before = game.Plays().Count;
         game.Seconds(3);
         Assert.Equal(before, game.Plays().Count);
-        var voice = GameObject.Find("QuestionAudio")!.GetComponent<QuestionAudioManager>()!;
+        var voice = App.Current.Scenes.Find("QuestionAudio")!.GetComponent<QuestionAudioManager>()!;
         Assert.Null(voice.Arbiter.Sounding);
         Assert.Null(voice.Arbiter.Waiting);
     }

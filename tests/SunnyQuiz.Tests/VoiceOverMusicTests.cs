@@ -26,7 +26,7 @@ public class VoiceOverMusicTests
             // four rounds a visit (the fifth would be the sticker's), tapping all the while
             while (game.Sends(Msg.OnCorrect).Count - rightBefore < 4)
             {
-                if (GameObject.Find("Answer" + tap++ % 4) is not null)
+                if (App.Current.Scenes.Find("Answer" + tap++ % 4) is not null)
                 {
                     game.Tap("Answer" + (tap - 1) % 4);
                 }
@@ -99,7 +99,7 @@ public class VoiceOverMusicTests
                 game.Tap("settingOpen");
                 game.Tap("ParentOpen");
                 game.AnswerGate("1984");
-                string Label(string name) => GameObject.Find(name)!.transform.Children[0].gameObject.GetComponent<Engine.Rendering.TextLabel>()!.text;
+                string Label(string name) => App.Current.Scenes.Find(name)!.transform.Children[0].gameObject.GetComponent<Engine.Rendering.TextLabel>()!.text;
                 Assert.Equal("Voice: 100%", Label("ParentvoiceVolume"));
                 game.Tap("ParentvoiceVolume");
                 game.Tap("ParentvoiceVolume");
@@ -113,9 +113,9 @@ public class VoiceOverMusicTests
                 Assert.Equal("Effects: 75%", Label("ParenteffectsVolume"));
                 Assert.Equal("Music: 75%", Label("ParentmusicVolume"));
                 // at once: the pop and the music of this very screen
-                Assert.Equal(0.75f, GameObject.Find("AudioManager")!.GetComponent<SoundPlayer>()!.gain, 3);
+                Assert.Equal(0.75f, App.Current.Scenes.Find("AudioManager")!.GetComponent<SoundPlayer>()!.gain, 3);
                 game.Frames(1);
-                Assert.Equal(0.75f, GameObject.Find("MusicManager")!.GetComponent<SoundPlayer>()!.AppliedVolume, 3);
+                Assert.Equal(0.75f, App.Current.Scenes.Find("MusicManager")!.GetComponent<SoundPlayer>()!.AppliedVolume, 3);
             }
             using (var again = new TestGame(dataFolder: data))
             {
@@ -123,8 +123,8 @@ public class VoiceOverMusicTests
                 Assert.Equal(0.5f, again.Settings.Parent.voiceVolume);
                 again.Tap("Level0");
                 again.Seconds(2);
-                Assert.Equal(0.5f, GameObject.Find("QuestionAudio")!.GetComponent<SoundPlayer>()!.AppliedVolume, 3);
-                Assert.Equal(0.75f * Scenes.SoundObjects.EffectVolume, GameObject.Find("AudioFx")!.GetComponent<SoundPlayer>()!.AppliedVolume, 3);
+                Assert.Equal(0.5f, App.Current.Scenes.Find("QuestionAudio")!.GetComponent<SoundPlayer>()!.AppliedVolume, 3);
+                Assert.Equal(0.75f * Scenes.SoundObjects.EffectVolume, App.Current.Scenes.Find("AudioFx")!.GetComponent<SoundPlayer>()!.AppliedVolume, 3);
                 // the question is said at the voice's level, as the trace has it
                 var question = again.Trace().Last(e => e.GetProperty("kind").GetString() == "play" && e.GetProperty("clip").GetString()?.StartsWith("audio/questions/", StringComparison.Ordinal) == true);
                 Assert.Equal(0.5, question.GetProperty("volume").GetDouble(), 3);

@@ -19,7 +19,7 @@ public class WindDownTests
         }, new CountingClock());
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
-        var color = GameObject.Find("ColorGame")!.GetComponent<ColorGame>()!;
+        var color = App.Current.Scenes.Find("ColorGame")!.GetComponent<ColorGame>()!;
         game.Seconds(5);
         color.checkIfcorrect(color.AnswerSlot); // the round under way when the time runs out
         game.Seconds(2);
@@ -30,11 +30,11 @@ public class WindDownTests
         Assert.Equal(questions + 1, game.Sends(Msg.OnSetQuestion).Count);
         Assert.Equal("Time for a rest!", game.Sends(Msg.OnSetQuestion).Last().GetProperty("payload").GetString());
         Assert.Contains(game.Plays(), p => p.Clip == "audio/questions/goodbye");
-        Assert.Equal("Yes", GameObject.Find("Mascot")!.GetComponent<Engine.Animation.Animator>()!.CurrentState);
-        Assert.NotNull(GameObject.Find("WindDownRest"));
+        Assert.Equal("Yes", App.Current.Scenes.Find("Mascot")!.GetComponent<Engine.Animation.Animator>()!.CurrentState);
+        Assert.NotNull(App.Current.Scenes.Find("WindDownRest"));
 
         game.Tap("WindDownRest");
-        var gate = GameObject.Find("ParentGate")!.GetComponent<ParentLock>()!;
+        var gate = App.Current.Scenes.Find("ParentGate")!.GetComponent<ParentLock>()!;
         Assert.True(gate.IsOpen);
         gate.textInput!.text = "2020";
         gate.checkYearBirth();
@@ -44,7 +44,7 @@ public class WindDownTests
         gate.textInput.text = "1980";
         gate.checkYearBirth();
         Assert.False(WindDown.Instance.waiting);
-        Assert.Null(GameObject.Find("WindDownRest"));
+        Assert.Null(App.Current.Scenes.Find("WindDownRest"));
         Assert.StartsWith("Which color is", game.Sends(Msg.OnSetQuestion).Last().GetProperty("payload").GetString());
     }
 
@@ -55,6 +55,6 @@ public class WindDownTests
         game.App.Scenes.LoadNow(SceneNames.GameScene);
         game.Frames(2);
         Assert.Null(WindDown.Instance);
-        Assert.Null(GameObject.Find("ParentGate"));
+        Assert.Null(App.Current.Scenes.Find("ParentGate"));
     }
 }

@@ -47,7 +47,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        time += App.Current.deltaTime;
+        time += app.deltaTime;
         if (time < current.Length)
         {
             current.Pose(gameObject, time / current.Length);

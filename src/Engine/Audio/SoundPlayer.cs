@@ -33,10 +33,10 @@ public sealed class SoundPlayer : Component
     /// <summary>What the device plays at: <see cref="volume"/> × <see cref="gain"/>.</summary>
     public float AppliedVolume => volumeValue * gainValue;
 
-    public bool isPlaying => App.Current.Audio.IsPlaying(this);
+    public bool isPlaying => app.Audio.IsPlaying(this);
 
     /// <summary>Whether the clip last played still has time to run by the game's clock (a loop always has).</summary>
-    public bool Sounding => sounding is not null && App.Current.time < soundingUntil - 1e-3;
+    public bool Sounding => sounding is not null && app.time < soundingUntil - 1e-3;
 
     /// <summary>The backend's per-player state.</summary>
     public object? Voice { get; set; }
@@ -44,17 +44,17 @@ public sealed class SoundPlayer : Component
     public void Play()
     {
         CutShort();
-        App.Current.Trace?.Play(clip?.Path, clip?.length ?? 0f, AppliedVolume, clip?.File);
-        App.Current.Audio.Play(this);
+        app.Trace?.Play(clip?.Path, clip?.length ?? 0f, AppliedVolume, clip?.File);
+        app.Audio.Play(this);
         sounding = clip is { IsEmpty: false } ? clip : null;
-        soundingUntil = sounding is null ? 0 : loop ? double.PositiveInfinity : App.Current.time + sounding.length;
+        soundingUntil = sounding is null ? 0 : loop ? double.PositiveInfinity : app.time + sounding.length;
     }
 
     public void Stop()
     {
         CutShort();
         sounding = null;
-        App.Current.Audio.Stop(this);
+        app.Audio.Stop(this);
     }
 
     private void Apply(float newVolume, float newGain)
@@ -62,14 +62,15 @@ public sealed class SoundPlayer : Component
         float before = AppliedVolume;
         volumeValue = Math.Clamp(newVolume, 0f, 1f);
         gainValue = Math.Clamp(newGain, 0f, 1f);
-        if (AppliedVolume == before)
+        // a player still being set up (not yet in a scene) has nothing on the device to change
+        if (AppliedVolume == before || AppIfPlaced is null)
         {
             return;
         }
-        App.Current.Audio.SetVolume(this);
+        app.Audio.SetVolume(this);
         if (Sounding)
         {
-            App.Current.Trace?.Write("volume", w =>
+            app.Trace?.Write("volume", w =>
             {
                 w.WriteString("clip", sounding!.Path);
                 w.WriteNumber("volume", Math.Round(AppliedVolume, 4));
@@ -82,7 +83,7 @@ public sealed class SoundPlayer : Component
     {
         if (Sounding)
         {
-            App.Current.Trace?.Write("stop", w => w.WriteString("clip", sounding!.Path));
+            app.Trace?.Write("stop", w => w.WriteString("clip", sounding!.Path));
         }
         sounding = null;
     }
@@ -90,7 +91,7 @@ public sealed class SoundPlayer : Component
     protected override void OnDestroy()
     {
         CutShort();
-        App.Current.Audio.Stop(this);
-        App.Current.Audio.Release(this);
+        app.Audio.Stop(this);
+        app.Audio.Release(this);
     }
 }

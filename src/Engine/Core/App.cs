@@ -58,7 +58,7 @@ public sealed class App : IDisposable
         Scenes.SceneChanged += name => Trace?.Scene(name);
         Routines = new RoutineRunner(() => time);
         Tweens = new TweenRunner();
-        Lifecycle = new Lifecycle();
+        Lifecycle = new Lifecycle(Log.Write);
         Random = new RandomSource(services.Clock);
         Camera = new Camera();
         Input = new InputState(Camera);
@@ -139,6 +139,9 @@ public sealed class App : IDisposable
     public bool QuitRequested { get; private set; }
 
     public int ExitCode { get; private set; }
+
+    /// <summary>Set once the app has been disposed: what its components still do writes nowhere.</summary>
+    public bool Ended { get; private set; }
 
     /// <summary>While this says so, closing the window is refused (kiosk play).</summary>
     public Func<bool>? HoldClose { get; set; }
@@ -323,6 +326,7 @@ public sealed class App : IDisposable
         Work.WaitIdle(TimeSpan.FromSeconds(5));
         Trace?.Dispose();
         StaticsReset?.Invoke();
+        Ended = true;
         current = null;
     }
 }

@@ -12,12 +12,21 @@ namespace SunnyQuiz.Engine.Core;
 public abstract class Component
 {
     private GameObject? owner;
+    private App? ownApp;
     private List<Routine> routines = new();
     private bool enabledFlag = true;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
 
     public Transform transform => gameObject.transform;
+
+    /// <summary>The app of the scene the component was put in (a template's components have none
+    /// until they are cloned into a scene). The engine reaches everything of the app through this.</summary>
+    public App app => ownApp ?? throw new InvalidOperationException("Component is not in a scene.");
+
+    /// <summary>The app, or null while the component is not yet put in a scene (its settings are
+    /// still being given) or belongs to a template.</summary>
+    internal App? AppIfPlaced => ownApp;
 
     public string name => gameObject.name;
 
@@ -93,7 +102,7 @@ public abstract class Component
     {
         var routine = new Routine(this, body);
         routines.Add(routine);
-        App.Current.Routines.Start(routine);
+        app.Routines.Start(routine);
         return routine;
     }
 
@@ -121,12 +130,17 @@ public abstract class Component
     /// <summary>Routines of this component still running.</summary>
     public int RoutineCount => routines.Count;
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        ownApp = go.Scene?.app;
+    }
 
     internal Component CloneFor(GameObject go)
     {
         var copy = (Component)MemberwiseClone();
         copy.owner = go;
+        copy.ownApp = go.Scene?.app;
         copy.awoken = false;
         copy.enabledCalled = false;
         copy.started = false;
@@ -184,9 +198,9 @@ public abstract class Component
         }
         catch (Exception ex)
         {
-            if (App.IsRunning)
+            if (ownApp is { Ended: false })
             {
-                App.Current.Log.Write(GetType().Name + " " + what + " failed: " + ex.GetType().Name + ": " + ex.Message);
+                ownApp.Log.Write(GetType().Name + " " + what + " failed: " + ex.GetType().Name + ": " + ex.Message);
             }
         }
     }

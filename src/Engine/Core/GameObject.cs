@@ -8,8 +8,8 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool selfActive = true;
 
-    /// <summary>Creates an object in the current scene of the running app.</summary>
-    public GameObject(string name) : this(name, App.Current.Scenes.Current)
+    /// <summary>Creates an object in the app's current scene.</summary>
+    public GameObject(string name, App app) : this(name, app.Scenes.Current)
     {
     }
 
@@ -61,7 +61,7 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>A template: never active, never awoken; cloned with <see cref="Instantiate"/>.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, null);
+    public static GameObject CreateTemplate(string name) => new(name, (Scene?)null);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -77,7 +77,7 @@ public sealed class GameObject
         {
             return component; // template: lifecycle starts in its clones
         }
-        App.Current.Lifecycle.Register(component);
+        Scene.app.Lifecycle.Register(component);
         if (Scene.IsBuilding)
         {
             Scene.DeferAwake(component);
@@ -153,18 +153,15 @@ public sealed class GameObject
         {
             root = root.transform.parent.gameObject;
         }
-        App.Current.Scenes.MakePersistent(root);
+        Scene.app.Scenes.MakePersistent(root);
     }
 
-    /// <summary>First active object with that name in the loaded scenes (persistent objects included).</summary>
-    public static GameObject? Find(string name) => App.Current.Scenes.Find(name);
-
-    /// <summary>Clones a template or a scene object into the current scene, at a position.</summary>
-    public static GameObject Instantiate(GameObject original, Vector3 position, Transform? parent = null)
+    /// <summary>Clones a template or a scene object into the app's current scene, at a position.</summary>
+    public static GameObject Instantiate(GameObject original, Vector3 position, App app, Transform? parent = null)
     {
-        var clone = CloneInto(original, App.Current.Scenes.Current, parent);
+        var scene = app.Scenes.Current;
+        var clone = CloneInto(original, scene, parent);
         clone.transform.position = position;
-        var scene = App.Current.Scenes.Current;
         if (scene.IsBuilding)
         {
             return clone;
@@ -254,7 +251,7 @@ public sealed class GameObject
         destroyed = true;
         if (Scene is not null)
         {
-            App.Current.Tweens.KillAll(this);
+            Scene.app.Tweens.KillAll(this);
         }
         transform.DetachFromParent();
         Scene?.Remove(this);
@@ -281,7 +278,7 @@ public sealed class GameObject
             }
             var copy = c.CloneFor(clone);
             clone.components.Add(copy);
-            App.Current.Lifecycle.Register(copy);
+            scene.app.Lifecycle.Register(copy);
             if (scene.IsBuilding)
             {
                 scene.DeferAwake(copy);

@@ -6,6 +6,12 @@ internal sealed class Lifecycle
     private readonly List<Component> all = new();
     private Component[] snapshot = new Component[64];
     private int removedSince;
+    private readonly Action<string> log;
+
+    public Lifecycle(Action<string> log)
+    {
+        this.log = log;
+    }
 
     public void Register(Component c) => all.Add(c);
 
@@ -68,6 +74,6 @@ internal sealed class Lifecycle
 
     public void Clear() => all.Clear();
 
-    private static void Report(Component c, string what, Exception ex)
-        => App.Current.Log.Write(c.GetType().Name + " " + what + " failed: " + ex.GetType().Name + ": " + ex.Message);
+    private void Report(Component c, string what, Exception ex)
+        => log(c.GetType().Name + " " + what + " failed: " + ex.GetType().Name + ": " + ex.Message);
 }

@@ -6,12 +6,16 @@ public sealed class Scene
     private readonly List<GameObject> objects = new();
     private readonly List<Component> deferred = new();
 
-    internal Scene(string name)
+    internal Scene(string name, App app)
     {
         this.name = name;
+        this.app = app;
     }
 
     public string name { get; }
+
+    /// <summary>The app the scene belongs to; its objects and their components use this one.</summary>
+    public App app { get; }
 
     /// <summary>True while the scene's builder runs: lifecycle calls wait until it has finished,
     /// so every component sees the settings the builder gave it.</summary>

@@ -14,8 +14,8 @@ public sealed class SceneManager
     internal SceneManager(App app)
     {
         this.app = app;
-        Persistent = new Scene("DontDestroyOnLoad");
-        Current = new Scene("(none)");
+        Persistent = new Scene("DontDestroyOnLoad", app);
+        Current = new Scene("(none)", app);
     }
 
     /// <summary>Objects that survive scene changes.</summary>
@@ -92,7 +92,7 @@ public sealed class SceneManager
         {
             go.DestroyNow();
         }
-        var scene = new Scene(sceneName) { IsBuilding = true };
+        var scene = new Scene(sceneName, app) { IsBuilding = true };
         Current = scene;
         SceneChanged?.Invoke(sceneName);
         build(scene);

@@ -21,9 +21,9 @@ public abstract class Singleton<T> : Component
     /// <summary>Registers the first instance among the loaded scenes (none registered yet, say, before
     /// its Awake) and marks its object to survive scene loads, as a long-lived singleton does when it is
     /// created; null when there is none. Its callers say so where they call it.</summary>
-    protected static T? RegisterFoundAndKeep()
+    protected static T? RegisterFoundAndKeep(App app)
     {
-        _instance = App.Current.Scenes.FindObjectOfType<T>();
+        _instance = app.Scenes.FindObjectOfType<T>();
         _instance?.gameObject.DontDestroyOnLoad();
         return _instance;
     }

@@ -44,7 +44,7 @@ public sealed class ParticleBurst : Drawable
             particles = new Particle[count];
         }
         // a look only: seeded from the app's clock, so the game's own draws are not moved on
-        var draw = spread ??= new Random(unchecked((int)Core.App.Current.Clock.GetTimestamp() ^ GetHashCode()));
+        var draw = spread ??= new Random(unchecked((int)app.Clock.GetTimestamp() ^ GetHashCode()));
         for (int i = 0; i < count; i++)
         {
             double angle = draw.NextDouble() * Math.PI * 2;
@@ -68,7 +68,7 @@ public sealed class ParticleBurst : Drawable
         {
             return;
         }
-        float dt = Core.App.Current.deltaTime;
+        float dt = app.deltaTime;
         age += dt;
         bool any = false;
         for (int i = 0; i < particles.Length; i++)

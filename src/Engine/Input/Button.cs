@@ -22,7 +22,7 @@ public sealed class Button : Component, IPointerHandler
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (!interactable || App.Current.time < ignorePressesBefore)
+        if (!interactable || app.time < ignorePressesBefore)
         {
             return;
         }

@@ -85,7 +85,7 @@ public sealed class TextInput : Drawable, IPointerHandler
         {
             return;
         }
-        var input = Core.App.Current.Input;
+        var input = app.Input;
         foreach (var c in input.TypedThisFrame)
         {
             Append(c);
@@ -104,7 +104,7 @@ public sealed class TextInput : Drawable, IPointerHandler
         g.DrawRect(centre, box + new Vector2(0.12f, 0.12f), isFocused ? Rgba.Hex(0x4C9BE8) : Rgba.Hex(0xB8B8C8), 0.3f);
         g.DrawRect(centre, box, background, 0.25f);
         string shown = text;
-        bool caretOn = isFocused && ((int)(Core.App.Current.time * 2) & 1) == 0;
+        bool caretOn = isFocused && ((int)(app.time * 2) & 1) == 0;
         g.DrawText(caretOn ? shown + "|" : shown, centre, height * s.Y, color, TextAlign.Center);
     }
 }

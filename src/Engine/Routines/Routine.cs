@@ -44,7 +44,7 @@ public sealed class Routine
             // A failure ends the routine that met it and leaves one diagnostic line.
             Stop();
             Owner.Forget(this);
-            App.Current.Log.Write("Routine of " + Owner.GetType().Name + " ended: " + ex.Message);
+            Owner.app.Log.Write("Routine of " + Owner.GetType().Name + " ended: " + ex.Message);
             return false;
         }
         if (body is null)

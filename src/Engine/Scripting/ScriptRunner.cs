@@ -43,7 +43,7 @@ public sealed class ScriptRunner
         }
         if (waitingFor is { } w)
         {
-            bool there = GameObject.Find(w.Name) is not null;
+            bool there = app.Scenes.Find(w.Name) is not null;
             if (!there && app.time < waitUntil - 1e-6)
             {
                 return;
@@ -158,7 +158,7 @@ public sealed class ScriptRunner
 
     private Vector2? Locate(string name, ScriptCommand c)
     {
-        var go = GameObject.Find(name);
+        var go = app.Scenes.Find(name);
         if (go is null)
         {
             app.Log.Write("script line " + c.Line + ": no active object named " + name + "; tap skipped");

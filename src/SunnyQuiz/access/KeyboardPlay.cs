@@ -96,7 +96,7 @@ public sealed class KeyboardPlay : Drawable
         {
             if (input.WasPressed(Key.D1 + i))
             {
-                var answer = GameObject.Find("Answer" + i)?.GetComponent<Button>();
+                var answer = app.Scenes.Find("Answer" + i)?.GetComponent<Button>();
                 // an answer under a popup or an ad is out of reach, as it is for a finger
                 if (answer is { interactable: true } && Choices().Contains(answer))
                 {

@@ -11,7 +11,7 @@ public sealed class KioskExit : Component
     /// <summary>The one of the run, made with the first scene that needs it; it holds the close from then on.</summary>
     public static KioskExit Hold()
     {
-        var kiosk = GameObject.Find("KioskExit")?.GetComponent<KioskExit>() ?? new GameObject("KioskExit").AddComponent<KioskExit>();
+        var kiosk = App.Current.Scenes.Find("KioskExit")?.GetComponent<KioskExit>() ?? new GameObject("KioskExit", App.Current).AddComponent<KioskExit>();
         kiosk.gameObject.DontDestroyOnLoad();
         return kiosk;
     }

@@ -55,7 +55,7 @@ public sealed class WindDown : Singleton<WindDown>
         }
         waiting = true;
         Diag.Log("wind-down: time for a rest");
-        GameObject.Find("Mascot")?.GetComponent<Animator>()?.Play("Yes");
+        app.Scenes.Find("Mascot")?.GetComponent<Animator>()?.Play("Yes");
         Messages.Send(this, Msg.OnSetQuestion, Languages.Texts.Get("question.rest"));
         Messages.Send(this, Msg.OnSingleAudio, "questions/goodbye");
         ShowRest();
@@ -73,7 +73,7 @@ public sealed class WindDown : Singleton<WindDown>
             GameObject.Destroy(rest);
             rest = null;
         }
-        if (GameObject.Find("GameDecider") is not null)
+        if (app.Scenes.Find("GameDecider") is not null)
         {
             Messages.Send(this, Msg.GameDecider, 1);
         }
@@ -82,14 +82,14 @@ public sealed class WindDown : Singleton<WindDown>
     /// <summary>A calm screen over the quiz; tapping it asks a grown-up.</summary>
     private void ShowRest()
     {
-        rest = new GameObject("WindDownRest");
+        rest = new GameObject("WindDownRest", app);
         var size = new Vector2(Camera.WorldWidth, 7.4f);
         rest.transform.position = new Vector3(0, -1.3f, 0);
         // opaque: the round's last card must not show through as a ghost
         rest.AddComponent(new Picture { size = size, fill = Rgba.Hex(0xBFE6FF), sortingOrder = 30 });
         rest.AddComponent(new BoxCollider { size = size, order = 30 });
         rest.AddComponent(new Button { onClick = AskGrownUp });
-        var moon = new GameObject("WindDownPicture");
+        var moon = new GameObject("WindDownPicture", app);
         moon.transform.SetParent(rest.transform);
         moon.transform.position = new Vector3(0, -1.0f, 0);
         moon.AddComponent(new Picture { sprite = App.Current.Assets.LoadSprite("pictures/mascot/sunny-happy"), size = new Vector2(4.2f, 4.2f), sortingOrder = 31 });

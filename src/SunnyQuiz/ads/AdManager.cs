@@ -72,7 +72,7 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>The live scheduler; when none has registered yet, the first one among the loaded
     /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
     /// whoever asks first makes it the one).</summary>
-    public static AdManager? instance => Live ?? RegisterFoundAndKeep();
+    public static AdManager? instance => Live ?? RegisterFoundAndKeep(App.Current);
 
     protected override void Awake() => Register(persist: true);
 
@@ -279,12 +279,12 @@ public sealed class AdManager : Singleton<AdManager>
     private IEnumerator<Wait> AfterAd()
     {
         yield return Wait.Seconds(0.3f);
-        var music = GameObject.Find("MusicManager");
+        var music = app.Scenes.Find("MusicManager");
         if (music?.GetComponent<MusicManager>() is { musicStatus: true })
         {
             music.GetComponent<SoundPlayer>()?.Play();
         }
-        if (GameObject.Find("GameDecider") is not null)
+        if (app.Scenes.Find("GameDecider") is not null)
         {
             Diag.Log("Reset Game");
             Messages.Send(this, Msg.GameDecider, 1, 0.01f);

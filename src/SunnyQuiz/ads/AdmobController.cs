@@ -26,7 +26,6 @@ public sealed class AdmobController : Component, AdSDKInterface
     public BannerView? bannerView;
     public InterstitialAd? interstitial;
 
-    private App? app;
     private bool reloadedSinceShow;
     private EventHandler<EventArgs>? bannerLoaded;
     private EventHandler<AdFailedToLoadEventArgs>? bannerFailed;
@@ -52,7 +51,6 @@ public sealed class AdmobController : Component, AdSDKInterface
 
     protected override void OnEnable()
     {
-        app = App.Current;
         AdManager.LoadAdmobInterstitual += HandleLoadAdmobInterstitual;
         AdManager.InitAds += HandleInitAds;
         AdManager.ShowAdmobInterstitual += HandleShowAdmobInterstitual;
@@ -204,7 +202,7 @@ public sealed class AdmobController : Component, AdSDKInterface
     /// <summary>Before a full-screen ad the music stops, when it is on; the scheduler starts it again.</summary>
     internal static void StopMusicForAd()
     {
-        var music = GameObject.Find("MusicManager");
+        var music = App.Current.Scenes.Find("MusicManager");
         if (music?.GetComponent<MusicManager>() is { musicStatus: true })
         {
             music.GetComponent<SoundPlayer>()?.Stop();

@@ -18,7 +18,6 @@ public sealed class SuperAwesomeScript : Component
     public SABannerAd? banner;
     public bool TestMode = true;
     public bool canShowAds;
-    private App? app;
 
     static SuperAwesomeScript()
     {
@@ -61,7 +60,6 @@ public sealed class SuperAwesomeScript : Component
 
     protected override void OnEnable()
     {
-        app = App.Current;
         AdManager.SuperAStartBanners += ShowSuperABanner;
         AdManager.ShowSuperAInterstitual += ShowSuperAInterstitial;
         AdManager.ShowSuperAVideo += OnShowSuperAVideo;

@@ -13,7 +13,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>The live button pop; when none has registered yet, the first one among the loaded
     /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
     /// whoever asks first makes it the one).</summary>
-    public static AudioManager? instance => Live ?? RegisterFoundAndKeep();
+    public static AudioManager? instance => Live ?? RegisterFoundAndKeep(App.Current);
 
     protected override void Awake()
     {

@@ -19,7 +19,7 @@ public sealed class MusicManager : Singleton<MusicManager>
     /// <summary>The live music; when none has registered yet, the first one among the loaded
     /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
     /// whoever asks first makes it the one).</summary>
-    public static MusicManager? instance => Live ?? RegisterFoundAndKeep();
+    public static MusicManager? instance => Live ?? RegisterFoundAndKeep(App.Current);
 
     protected override void Awake() => Register(persist: true);
 
@@ -47,7 +47,7 @@ public sealed class MusicManager : Singleton<MusicManager>
         // the first run only: later the settings screen writes the label from the stored switch
         save.Save(MusicCheck, 1);
         player?.Play();
-        var label = GameObject.Find("MusicText")?.GetComponent<TextLabel>();
+        var label = app.Scenes.Find("MusicText")?.GetComponent<TextLabel>();
         if (label is not null)
         {
             label.text = Languages.Texts.Get("common.on");

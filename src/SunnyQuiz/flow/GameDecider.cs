@@ -17,9 +17,9 @@ public sealed class GameDecider : Component
 
     protected override void Awake()
     {
-        mainAppManager = GameObject.Find("MainAppManager")?.GetComponent<MainAppManager>();
+        mainAppManager = app.Scenes.Find("MainAppManager")?.GetComponent<MainAppManager>();
         Messages.Listen(Msg.GameDecider, decideGame);
-        var music = GameObject.Find("MusicManager")?.GetComponent<SoundPlayer>();
+        var music = app.Scenes.Find("MusicManager")?.GetComponent<SoundPlayer>();
         if (music is not null)
         {
             music.volume = 0.1f;
@@ -40,7 +40,7 @@ public sealed class GameDecider : Component
             return; // a parent's wind-down: no new round until a grown-up says so
         }
         App.Current.Random.Reseed();
-        var ads = GameObject.Find("AdManager")?.GetComponent<AdManager>();
+        var ads = app.Scenes.Find("AdManager")?.GetComponent<AdManager>();
         if (ads is not null && ads.OnCheckAds())
         {
             Diag.Log("toads");

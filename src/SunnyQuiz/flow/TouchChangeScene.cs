@@ -10,7 +10,7 @@ public sealed class TouchChangeScene : Component
 {
     protected override void Awake()
     {
-        var music = GameObject.Find("MusicManager");
+        var music = app.Scenes.Find("MusicManager");
         if (music is not null)
         {
             Diag.Log("on");

@@ -25,7 +25,7 @@ public static class GameObjectUtil
         {
             return GetObjectPool(marker).NextObject(position).gameObject;
         }
-        return GameObject.Instantiate(template, position);
+        return GameObject.Instantiate(template, position, App.Current);
     }
 
     public static void Destroy(GameObject gameObject)
@@ -47,7 +47,7 @@ public static class GameObjectUtil
         {
             return pool;
         }
-        var holder = new GameObject(reference.gameObject.name + "ObjectPool");
+        var holder = new GameObject(reference.gameObject.name + "ObjectPool", App.Current);
         pool = holder.AddComponent<ObjectPool>();
         pool.prefab = reference;
         pools[reference] = pool;

@@ -34,7 +34,7 @@ public sealed class ObjectPool : Component
 
     public RecycleGameObject CreateInstance(Vector3 position)
     {
-        var clone = GameObject.Instantiate(prefab!.gameObject, position, transform);
+        var clone = GameObject.Instantiate(prefab!.gameObject, position, app, transform);
         var marker = clone.GetComponent<RecycleGameObject>()!;
         poolInstances.Add(marker);
         return marker;

@@ -30,7 +30,7 @@ public sealed class ProgressRecorder : Component
     public static ProgressRecorder Place(Platform.ParentSettings parent)
     {
         HardPractice.On = parent.practiseHard;
-        return new GameObject("ProgressRecorder").AddComponent<ProgressRecorder>();
+        return new GameObject("ProgressRecorder", App.Current).AddComponent<ProgressRecorder>();
     }
 
     protected override void Awake()

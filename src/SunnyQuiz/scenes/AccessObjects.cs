@@ -12,7 +12,7 @@ public static class AccessObjects
         {
             // a copy: a change on the parent's page takes effect with the next scene, all at once
             var copy = new AccessSettings { keyboard = settings.keyboard, singleSwitch = settings.singleSwitch, scanSeconds = settings.scanSeconds };
-            new GameObject("KeyboardPlay").AddComponent(new KeyboardPlay { settings = copy });
+            new GameObject("KeyboardPlay", App.Current).AddComponent(new KeyboardPlay { settings = copy });
         }
     }
 }

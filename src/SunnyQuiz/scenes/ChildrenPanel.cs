@@ -22,7 +22,7 @@ public static class ChildrenPanel
         var panelSize = new Vector2(17.2f, Popup.ClearOfBannerHeight);
         var panel = Popup.Make("ChildrenPanel", panelSize, "children.title", Order);
         var p = panel.transform;
-        var page = new GameObject("ChildrenPage").AddComponent(new ChildrenPage
+        var page = new GameObject("ChildrenPage", App.Current).AddComponent(new ChildrenPage
         {
             panel = panel,
             rowColour = Palette.Sky.WithAlpha(0.55f),

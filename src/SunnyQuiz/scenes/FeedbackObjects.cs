@@ -21,9 +21,9 @@ public static class FeedbackObjects
         template.AddComponent<RecycleGameObject>();
         var stars = new[] { Ui.Sprite("pictures/fx/star"), Ui.Sprite("pictures/fx/confetti"), Ui.Sprite("pictures/fx/sparkle") }.OfType<Sprite>().ToArray();
         template.AddComponent(new ParticleBurst { sprites = stars, colors = Confetti, ownColorSprites = 1, sortingOrder = 40 });
-        new GameObject("ParticleManager").AddComponent(new ParticleManager { prefabs = template });
+        new GameObject("ParticleManager", App.Current).AddComponent(new ParticleManager { prefabs = template });
 
-        var view = new GameObject("MainCamera");
+        var view = new GameObject("MainCamera", App.Current);
         view.AddComponent<CameraShake>();
         App.Current.Camera.Follow = view.transform;
     }

@@ -49,7 +49,7 @@ public static class GameBuilder
 
     private static T Add<T>(string name, GameObject panel, GameObject board, int buttons) where T : QuizGame, new()
     {
-        var game = new GameObject(name).AddComponent<T>();
+        var game = new GameObject(name, App.Current).AddComponent<T>();
         game.board = board;
         game.btn = new GameObject[buttons];
         for (int i = 0; i < buttons; i++)

@@ -14,7 +14,7 @@ public static class GatePanel
 
     public static ParentLock Build(GateSettings gate)
     {
-        var holder = new GameObject("ParentGate");
+        var holder = new GameObject("ParentGate", App.Current);
         Audio.SoundLevels.AsEffect(holder.AddComponent(new SoundPlayer { clip = App.Current.Assets.LoadClip("audio/fx/pop"), volume = SoundObjects.EffectVolume }));
         var panelSize = new Vector2(10.4f, 8.6f);
         var panel = Popup.Make("GatePanel", panelSize, "gate.title", Order);

@@ -24,7 +24,7 @@ public static class LevelScreenScene
         Ui.Backdrop("pictures/ui/background-level", Palette.Sky);
         Ui.Label("Title", new Vector2(0, 4.25f), "SunnyQuiz", 0.85f, 10, Palette.Ink);
 
-        var buttons = new GameObject("LevelButtons");
+        var buttons = new GameObject("LevelButtons", scene.app);
         var ui = buttons.AddComponent<UIButtonScenes>();
         var touch = buttons.AddComponent<TouchChangeScene>();
         WhoIsPlayingScene.Corner(ui);
@@ -41,7 +41,7 @@ public static class LevelScreenScene
             tile.GetComponent<Engine.Input.Button>()!.ignorePressesBefore = guard;
         }
 
-        new GameObject("NetWorkCheck").AddComponent(new Ads.NetWorkCheck { probeUrl = settings.Ads.probeUrl });
+        new GameObject("NetWorkCheck", scene.app).AddComponent(new Ads.NetWorkCheck { probeUrl = settings.Ads.probeUrl });
         SettingsPanels.Build(settings);
         PromoPanel.Build(settings.Promo, settings.Parent.kiosk);
         RatePanel.Build();

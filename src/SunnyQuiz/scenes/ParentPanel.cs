@@ -21,7 +21,7 @@ public static class ParentPanel
     {
         var panelSize = new Vector2(15.2f, 8.7f);
         var panel = Popup.Make("ParentPanel", panelSize, "parent.title", Order);
-        var options = new GameObject("ParentOptions").AddComponent(new ParentOptions { panel = panel, settings = settings });
+        var options = new GameObject("ParentOptions", App.Current).AddComponent(new ParentOptions { panel = panel, settings = settings });
         var p = panel.transform;
         var progress = ProgressPanel.Build(options, p);
         var children = ChildrenPanel.Build(progress);

@@ -11,10 +11,10 @@ public static class PersistentObjects
 {
     public static void Build(GameSettings settings)
     {
-        var main = new GameObject("MainAppManager");
+        var main = new GameObject("MainAppManager", App.Current);
         main.AddComponent(new MainAppManager { levelNumber = settings.Flow.InitialLevel });
 
-        var ads = new GameObject("AdManager");
+        var ads = new GameObject("AdManager", App.Current);
         var a = settings.Ads;
         ads.AddComponent(new AdManager
         {

@@ -30,7 +30,7 @@ public static class ProgressPanel
         var panelSize = new Vector2(17.2f, Popup.ClearOfBannerHeight);
         var panel = Popup.Make("ProgressPanel", panelSize, "progress.title", Order);
         var p = panel.transform;
-        var holder = new GameObject("ProgressPage");
+        var holder = new GameObject("ProgressPage", App.Current);
         Audio.SoundLevels.AsVoice(holder.AddComponent<SoundPlayer>());
         var page = holder.AddComponent(new ProgressPage { panel = panel, tabColour = Palette.Sky, chosenTabColour = Palette.Sun });
         Popup.Close("ProgressClose", panel, panelSize, () => Popup.Pop(page, page.Close), Order + 3);

@@ -24,7 +24,7 @@ public static class PromoPanel
     public static CanvasCrossPromo Build(PromoSettings settings, bool kiosk = false)
     {
         var canvas = Ui.Object("CrossPromoCanvas", Vector2.Zero);
-        var promo = new GameObject("CanvasCrossPromo").AddComponent(new CanvasCrossPromo { url = settings.url, AppID = settings.AppID, OnGplay = settings.OnGplay && !kiosk, CrossPromoCanvas = canvas });
+        var promo = new GameObject("CanvasCrossPromo", App.Current).AddComponent(new CanvasCrossPromo { url = settings.url, AppID = settings.AppID, OnGplay = settings.OnGplay && !kiosk, CrossPromoCanvas = canvas });
         var c = canvas.transform;
 
         Picture Place(string name, Vector2 at, Vector2 size, int order, Action? tap = null)

@@ -24,18 +24,18 @@ public static class QuizScene
         // feet clear of the banner strip
         Mascot.Place(new Vector2(-7.55f, -2.75f), 2.4f).AddComponent<Feedback.CharacterController>();
 
-        var nav = new GameObject("SceneButtons");
+        var nav = new GameObject("SceneButtons", scene.app);
         var buttons = nav.AddComponent<UIButtonScenes>();
         Ui.Button("HomeButton", new Vector2(-7.9f, 4.05f), new Vector2(1.4f, 1.4f), "pictures/ui/home", () => buttons.changeScene(SceneNames.LevelScreen), 20, Palette.Sun);
 
         // the question line, and beside it the speaker: both say the question again
-        var repeater = new GameObject("QuestionRepeater").AddComponent(new Audio.QuestionRepeater { idlePrompt = settings.Parent.idlePrompt });
+        var repeater = new GameObject("QuestionRepeater", scene.app).AddComponent(new Audio.QuestionRepeater { idlePrompt = settings.Parent.idlePrompt });
         var questionBack = Ui.Image("QuestionBack", QuizLayout.QuestionAt, QuizLayout.QuestionSize, null, 5, Palette.Cream.WithAlpha(0.85f));
         // a plain tap area, not a button: the switch's highlight stops once, on the speaker
         questionBack.AddComponent(new Engine.Input.BoxCollider { size = QuizLayout.QuestionSize });
         questionBack.AddComponent(new TapArea { onTap = repeater.Repeat });
         var question = Ui.Label("QuestionText", QuizLayout.QuestionAt, "", 0.72f, 6, Palette.Ink, maxWidth: QuizLayout.QuestionSize.X - 0.4f);
-        var qm = new GameObject("QuestionManager");
+        var qm = new GameObject("QuestionManager", scene.app);
         qm.AddComponent(new QuestionManager { QuestionText = question });
         _ = questionBack;
         Ui.Button("RepeatQuestion", QuizLayout.SpeakerAt, new Vector2(QuizLayout.Speaker, QuizLayout.Speaker), "pictures/ui/speaker", repeater.Repeat, 20, Palette.Sky);
@@ -73,13 +73,13 @@ public static class QuizScene
         {
             // the rest waits behind the gate, so the quiz holds one
             GatePanel.Build(settings.Gate);
-            if (GameObject.Find("WindDown") is null)
+            if (scene.app.Scenes.Find("WindDown") is null)
             {
-                new GameObject("WindDown").AddComponent(new Access.WindDown { minutes = settings.Parent.windDownMinutes });
+                new GameObject("WindDown", scene.app).AddComponent(new Access.WindDown { minutes = settings.Parent.windDownMinutes });
             }
         }
         Progress.ProgressRecorder.Place(settings.Parent);
-        var decider = new GameObject("GameDecider");
+        var decider = new GameObject("GameDecider", scene.app);
         decider.AddComponent(new GameDecider { gameList = panels });
     }
 }

@@ -16,7 +16,7 @@ public static class RatePanel
         var p = panel.transform;
         var empty = Ui.Sprite("pictures/ui/star-empty");
         var fill = Ui.Sprite("pictures/ui/star-filled");
-        var popup = new GameObject("RatePopup").AddComponent(new RatePopup { RateUsPanel = panel, fillStar = fill, emptyStar = empty });
+        var popup = new GameObject("RatePopup", App.Current).AddComponent(new RatePopup { RateUsPanel = panel, fillStar = fill, emptyStar = empty });
         var stars = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {

@@ -14,7 +14,7 @@ public static class SettingsPanels
 
     public static SettingController Build(GameSettings settings)
     {
-        var controller = new GameObject("SettingController").AddComponent(new SettingController
+        var controller = new GameObject("SettingController", App.Current).AddComponent(new SettingController
         {
             titleApp = settings.Links.titleApp,
             GplayBundleId = settings.Links.GplayBundleId,

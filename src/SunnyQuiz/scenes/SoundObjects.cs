@@ -19,26 +19,26 @@ public static class SoundObjects
     public static void Lasting()
     {
         var assets = App.Current.Assets;
-        var music = new GameObject("MusicManager");
+        var music = new GameObject("MusicManager", App.Current);
         music.AddComponent(new SoundPlayer { clip = assets.LoadClip("audio/music/loop", stream: true), loop = true, volume = 1f });
         music.AddComponent<MusicManager>();
         music.AddComponent<MusicDuck>();
 
-        var pop = new GameObject("AudioManager");
+        var pop = new GameObject("AudioManager", App.Current);
         SoundLevels.AsEffect(pop.AddComponent(new SoundPlayer { clip = assets.LoadClip("audio/fx/pop"), volume = EffectVolume }));
         pop.AddComponent<AudioManager>();
     }
 
     public static void Effects()
     {
-        var fx = new GameObject("AudioFx");
+        var fx = new GameObject("AudioFx", App.Current);
         SoundLevels.AsEffect(fx.AddComponent(new SoundPlayer { volume = EffectVolume }));
         fx.AddComponent<AudioFx>();
     }
 
     public static void Voice()
     {
-        var voice = new GameObject("QuestionAudio");
+        var voice = new GameObject("QuestionAudio", App.Current);
         SoundLevels.AsVoice(voice.AddComponent(new SoundPlayer { volume = VoiceVolume }));
         voice.AddComponent<QuestionAudioManager>();
     }

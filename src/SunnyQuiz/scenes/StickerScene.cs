@@ -50,7 +50,7 @@ public static class StickerScene
         var tray = Ui.Image("ChoiceTray", new Vector2(1.5f, -3f), new Vector2(8.3f, 2.25f), null, StickerController.ChoiceOrder - 5, Palette.Sun, corner: 0.5f); // opaque: no saved sticker shows through among the choices
         tray.AddComponent(new BoxCollider { size = new Vector2(8.3f, 2.25f) });
         tray.AddComponent(new TapArea()); // a tap on the tray between the choices places nothing
-        var hint = new GameObject("StickerHint");
+        var hint = new GameObject("StickerHint", scene.app);
         Audio.SoundLevels.AsVoice(hint.AddComponent<Engine.Audio.SoundPlayer>());
         hint.AddComponent(new StickerHint { hand = Ui.Sprite("pictures/ui/hand"), stickerSize = StickerSize, idlePrompt = settings.Parent.idlePrompt });
 
@@ -58,7 +58,7 @@ public static class StickerScene
         var done = Ui.Button("StickerDone", DoneAt, new Vector2(DoneSize, DoneSize), "pictures/ui/home", () => board?.Done(), ButtonOrder, Palette.Sun);
         var back = Ui.Button("PageBack", BackAt, new Vector2(ArrowSize, ArrowSize), "pictures/ui/page-back", () => board?.TurnPage(-1), ButtonOrder, Palette.Meadow);
         var on = Ui.Button("PageOn", OnAt, new Vector2(ArrowSize, ArrowSize), "pictures/ui/page-on", () => board?.TurnPage(1), ButtonOrder, Palette.Meadow);
-        board = new GameObject("StickerController").AddComponent(new StickerController
+        board = new GameObject("StickerController", scene.app).AddComponent(new StickerController
         {
             stickerObjects = pictures,
             stickerPrefab = template,
@@ -69,7 +69,7 @@ public static class StickerScene
         // a tap on the board puts a picked sticker there
         boardPanel.AddComponent(new BoxCollider { size = new Vector2(13.6f, 8.4f) });
         boardPanel.AddComponent(new TapArea { onTapAt = at => board.BoardTapped(at) });
-        new GameObject("StickerAccess").AddComponent(new StickerAccess
+        new GameObject("StickerAccess", scene.app).AddComponent(new StickerAccess
         {
             settings = new Access.AccessSettings { keyboard = access.keyboard, singleSwitch = access.singleSwitch, scanSeconds = access.scanSeconds },
             done = done.GetComponent<Button>(),

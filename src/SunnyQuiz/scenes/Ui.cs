@@ -10,7 +10,7 @@ public static class Ui
 {
     public static GameObject Object(string name, Vector2 position, Transform? parent = null)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name, App.Current);
         if (parent is not null)
         {
             go.transform.SetParent(parent);

@@ -15,7 +15,7 @@ public static class WhoIsPlayingScene
     {
         SoundObjects.Lasting();
         Ui.Backdrop("pictures/ui/background-level", Palette.Sky);
-        var holder = new GameObject("WhoIsPlaying");
+        var holder = new GameObject("WhoIsPlaying", scene.app);
         Audio.SoundLevels.AsVoice(holder.AddComponent(new SoundPlayer { volume = SoundObjects.VoiceVolume }));
         var who = holder.AddComponent(new WhoIsPlaying { idlePrompt = settings.Parent.idlePrompt, next = SceneNames.LevelScreen });
         Ui.Words("WhoTitle", new Vector2(-0.6f, 3.95f), "who.title", 0.8f, 10, Palette.Ink);

@@ -43,7 +43,7 @@ public sealed class SettingController : Component
     {
         creditObj?.SetActive(false);
         settingObj?.SetActive(false);
-        musicManager = GameObject.Find("MusicManager");
+        musicManager = app.Scenes.Find("MusicManager");
         var save = App.Current.Save;
         if (!save.Exists(MusicManager.MusicCheck))
         {

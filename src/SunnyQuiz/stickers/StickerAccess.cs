@@ -47,12 +47,12 @@ public sealed class StickerAccess : Component
         }
         for (int i = 1; i <= 4; i++)
         {
-            if (GameObject.Find("sticker" + i)?.GetComponent<DragScript>() is not { } choice)
+            if (app.Scenes.Find("sticker" + i)?.GetComponent<DragScript>() is not { } choice)
             {
                 continue;
             }
             // a button for the keys only: under the sticker, so a finger still takes the sticker itself
-            var key = new GameObject("StickerKey" + i);
+            var key = new GameObject("StickerKey" + i, app);
             key.transform.SetParent(choice.transform);
             key.transform.position = choice.transform.position;
             key.AddComponent(new BoxCollider { size = new Vector2(stickerSize, stickerSize), order = StickerController.ChoiceOrder - 1 });
@@ -62,7 +62,7 @@ public sealed class StickerAccess : Component
         }
         for (int i = 1; i <= Spots; i++)
         {
-            var spot = new GameObject("StickerSpot" + i);
+            var spot = new GameObject("StickerSpot" + i, app);
             spot.AddComponent(new BoxCollider { size = new Vector2(stickerSize, stickerSize), order = SpotOrder });
             // a finger on a place is a tap on the board: the sticker goes where the finger was
             spot.AddComponent(new TapArea { onTapAt = p => (tappedAt, tappedFrame) = (p, App.Current.frameCount) });
@@ -71,7 +71,7 @@ public sealed class StickerAccess : Component
             spot.SetActive(false);
             spots.Add(button);
         }
-        var ghost = new GameObject("StickerPreview");
+        var ghost = new GameObject("StickerPreview", app);
         preview = ghost.AddComponent(new Picture { size = new Vector2(stickerSize, stickerSize), sortingOrder = SpotOrder + 1, color = Rgba.White.WithAlpha(0.55f) });
         ghost.SetActive(false);
         board.PickChanged += OnPickChanged;

@@ -339,7 +339,7 @@ public sealed class StickerController : Singleton<StickerController>
 
     private GameObject Make(int index, Vector3 at)
     {
-        var sticker = GameObject.Instantiate(stickerPrefab!, at);
+        var sticker = GameObject.Instantiate(stickerPrefab!, at, app);
         sticker.transform.localScale = Vector3.One;
         var picture = sticker.GetComponent<Picture>();
         if (picture is not null)

@@ -60,17 +60,17 @@ public sealed class StickerHint : Component
     /// <summary>Takes up the first choice once the board has laid the choices out.</summary>
     private void Begin()
     {
-        var choice = GameObject.Find("sticker1");
+        var choice = app.Scenes.Find("sticker1");
         if (choice?.GetComponent<Picture>() is not { } picture)
         {
             return;
         }
         home = choice.transform.position;
         hidden = picture;
-        ghost = new GameObject("StickerHintSticker");
+        ghost = new GameObject("StickerHintSticker", app);
         ghost.transform.position = home;
         ghost.AddComponent(new Picture { sprite = picture.sprite, size = new Vector2(stickerSize, stickerSize), sortingOrder = 55 });
-        handObject = new GameObject("StickerHintHand");
+        handObject = new GameObject("StickerHintHand", app);
         handObject.transform.SetParent(ghost.transform);
         handObject.transform.position = home + new Vector3(0.45f, -0.55f, 0);
         handObject.AddComponent(new Picture { sprite = hand, size = new Vector2(1.3f, 1.3f), sortingOrder = 56, fill = hand is null ? Rgba.Hex(0xFFE0BD) : Rgba.Clear });

@@ -50,7 +50,7 @@ public sealed class AdScreen : Component
             {
                 return current;
             }
-            var go = new GameObject("AdScreen");
+            var go = new GameObject("AdScreen", App.Current);
             go.DontDestroyOnLoad();
             current = go.AddComponent<AdScreen>();
             return current;
@@ -68,7 +68,7 @@ public sealed class AdScreen : Component
     {
         if (banner is null)
         {
-            banner = new GameObject("AdBanner");
+            banner = new GameObject("AdBanner", app);
             banner.DontDestroyOnLoad();
             banner.transform.SetParent(transform);
             banner.AddComponent(new Picture { size = new Vector2(Camera.WorldWidth, BannerHeight), sortingOrder = BannerOrder, preserveAspect = false, fill = Rgba.White, reachWindow = true });
@@ -92,11 +92,11 @@ public sealed class AdScreen : Component
     {
         HideFullScreen();
         onClosed = closed;
-        full = new GameObject("AdFullScreen");
+        full = new GameObject("AdFullScreen", app);
         var size = new Vector2(Camera.WorldWidth, Camera.WorldHeight);
         full.AddComponent(new Picture { size = size, sortingOrder = FullOrder, fill = Rgba.Hex(0x20243A), preserveAspect = false });
         full.AddComponent(new BoxCollider { size = size, order = FullOrder });
-        var art = new GameObject("AdCreative");
+        var art = new GameObject("AdCreative", app);
         art.transform.SetParent(full.transform);
         fullTexture = App.Current.Textures.FromChecked("ad-" + creative.Kind, creative.Picture);
         art.AddComponent(new Picture
@@ -105,7 +105,7 @@ public sealed class AdScreen : Component
             size = size,
             sortingOrder = FullOrder + 1,
         });
-        closeButton = new GameObject("AdClose");
+        closeButton = new GameObject("AdClose", app);
         closeButton.transform.SetParent(full.transform);
         closeButton.transform.position = new Vector3(CloseAt, 0);
         var closeSprite = App.Current.Assets.LoadSprite("pictures/ui/close");
@@ -118,7 +118,7 @@ public sealed class AdScreen : Component
         {
             countdownEnd = App.Current.time + creative.Seconds;
             closeButton.SetActive(false);
-            var label = new GameObject("AdCountdown");
+            var label = new GameObject("AdCountdown", app);
             label.transform.SetParent(full.transform);
             label.transform.position = new Vector3(CloseAt, 0);
             label.AddComponent(new Picture { size = new Vector2(CloseSize, CloseSize), sortingOrder = FullOrder + 2, fill = Rgba.Ink.WithAlpha(0.7f), cornerRadius = CloseSize / 2f });
@@ -169,7 +169,7 @@ public sealed class AdScreen : Component
     {
         if (shield is null)
         {
-            shield = new GameObject("AdCloseShield");
+            shield = new GameObject("AdCloseShield", app);
             shield.DontDestroyOnLoad();
             shield.transform.SetParent(transform);
             shield.transform.position = new Vector3(CloseAt, 0);
