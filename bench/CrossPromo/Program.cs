@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SunnyQuiz.Bench;
 using SunnyQuiz.CrossPromo;
 using SunnyQuiz.Engine.Audio;
 using SunnyQuiz.Engine.Core;
@@ -54,18 +55,7 @@ double Bare()
 
 App Start(string data)
 {
-    var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), null, _ => { });
-    DemoAddresses.PointAt(settings, maker.BaseAddress);
-    var app = new App(new AppServices
-    {
-        AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-        Textures = new HeadlessTextures(),
-        Audio = (c, log) => new SilentAudio(c, f => ClipLength.Of(f, log)),
-        DataFolder = data,
-        Headless = true,
-    });
-    SunnyQuizGame.Boot(app, settings);
-    return app;
+    return HeadlessGame.Start(data, adjust: settings => DemoAddresses.PointAt(settings, maker.BaseAddress));
 }
 
 CanvasCrossPromo Promo() => GameObject.Find("CanvasCrossPromo")!.GetComponent<CanvasCrossPromo>()!;

@@ -10,6 +10,8 @@ using RL = Raylib_cs.Raylib;
 string font = args[0];
 int runs = args.Length > 1 ? int.Parse(args[1]) : 7;
 RL.SetTraceLogLevel(TraceLogLevel.None);
+// the size the game bakes at in a 1280x720 window (a larger window bakes again larger)
+int pixels = RaylibGraphics.FontPixelsFor(720);
 var game = FontGlyphs.Codepoints.ToArray();
 var ascii = Enumerable.Range(32, 95).ToArray();
 var times = new[] { new List<double>(), new List<double>() };
@@ -22,7 +24,7 @@ for (int run = 0; run < runs; run++)
     }
 }
 double Median(List<double> t) => t.Order().ElementAt(t.Count / 2);
-Console.WriteLine($"font bake, median of {runs} interleaved runs, wall, one thread: the game / its floor / ratio");
+Console.WriteLine($"font bake at {pixels} px (a 1280x720 window), median of {runs} interleaved runs, wall, one thread: the game / its floor / ratio");
 Console.WriteLine($"{game.Length} glyphs of the four languages / {ascii.Length} ASCII   {Median(times[0]),8:0.0} ms / {Median(times[1]),8:0.0} ms / {Median(times[0]) / Median(times[1]):0.00}x");
 Console.WriteLine($"  atlas (gray and alpha, before its mipmaps): {atlas[0]} / {atlas[1]}");
 
@@ -33,12 +35,12 @@ unsafe string Bake(int[] codepoints, List<double> took)
     fixed (byte* d = data)
     fixed (int* cps = codepoints)
     {
-        var glyphs = RL.LoadFontData(d, data.Length, RaylibGraphics.FontPixels, cps, codepoints.Length, FontType.Default);
+        var glyphs = RL.LoadFontData(d, data.Length, pixels, cps, codepoints.Length, FontType.Default);
         Rectangle* recs = null;
-        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RaylibGraphics.FontPixels, 4, 0);
+        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, 4, 0);
         RL.ImageMipmaps(ref image);
         took.Add(clock.Elapsed.TotalMilliseconds);
-        string size = $"{image.Width}x{image.Height} ({image.Width * image.Height * 2 / 1048576.0:0} MB)";
+        string size = $"{image.Width}x{image.Height} ({image.Width * image.Height * 2 / 1048576.0:0.0} MB)";
         RL.UnloadImage(image);
         RL.UnloadFontData(glyphs, codepoints.Length);
         RL.MemFree(recs);

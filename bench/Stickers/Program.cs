@@ -176,16 +176,7 @@ foreach (int pass in new[] { 0, 1 }) // the first pass warms the code up
     {
         var data = Path.Combine(work, "inproc" + n);
         Copy(snapshots[n], data);
-        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "config", "settings.json"), offline, _ => { });
-        var app = new App(new AppServices
-        {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Textures = new HeadlessTextures(),
-            Audio = (c, log) => new SilentAudio(c, f => ClipLength.Of(f, log)),
-            DataFolder = data,
-            Headless = true,
-        });
-        SunnyQuizGame.Boot(app, settings);
+        var app = HeadlessGame.Start(data, offline);
         HeadlessHost.Pump(app, 2);
         var place = new List<double>();
         var entry = new List<double>();

@@ -19,20 +19,64 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly Camera camera;
     private readonly RaylibTextures textures;
     private Font font;
-    private readonly bool hasFont;
+    private bool hasFont;
     private readonly Texture2D disc;
+    private readonly string? fontPath;
+    private int fontPixels;
+    private Task<(Font Font, Image Atlas)?>? rebaking;
+    private int rebakingPixels;
 
-    /// <summary>Text is shown up to about 0.85 world units high: 123 px at 2560 × 1440.</summary>
+    /// <summary>The largest size text is baked at: 0.85 world units at 2560 × 1440 is 123 px.</summary>
     public const int FontPixels = 128;
 
-    internal RaylibGraphics(Camera camera, Task<(Font Font, Image Atlas)?> fontBaking, RaylibTextures textures)
+    /// <summary>The size the font is baked at for a play area this many pixels high: at least as
+    /// large as its largest text (about 0.85 world units), in steps of 16, at most <see cref="FontPixels"/>.
+    /// A 720-high play area needs 64 px: an atlas a quarter the size of the largest.</summary>
+    public static int FontPixelsFor(int playAreaHeight)
+        => Math.Clamp((int)MathF.Ceiling(playAreaHeight * 0.085f / 16f) * 16, 32, FontPixels);
+
+    internal RaylibGraphics(Camera camera, Task<(Font Font, Image Atlas)?> fontBaking, int bakedPixels, string? fontPath, RaylibTextures textures)
     {
         this.camera = camera;
         this.textures = textures;
+        this.fontPath = fontPath;
         var baked = FontBake.Finish(fontBaking);
         hasFont = baked is not null;
         font = baked ?? RL.GetFontDefault();
+        fontPixels = bakedPixels;
         disc = MakeDisc();
+    }
+
+    /// <summary>Once a frame: when the play area has grown past what the font was baked for
+    /// (F11, a larger window), it is baked again larger on a worker, and taken once done; until
+    /// then the smaller one is drawn scaled up. A frame that takes it is drawn whole (new glyphs).</summary>
+    private void KeepFontSharp()
+    {
+        if (!hasFont || fontPath is null)
+        {
+            return;
+        }
+        if (rebaking is { IsCompleted: true } done)
+        {
+            rebaking = null;
+            if (FontBake.Finish(done) is { } larger)
+            {
+                RL.UnloadFont(font);
+                font = larger;
+                fontPixels = rebakingPixels;
+                ForgetShown();
+            }
+            else
+            {
+                fontPixels = rebakingPixels; // it did not bake: not tried again at this size
+            }
+        }
+        int needed = FontPixelsFor((int)camera.Viewport.H);
+        if (needed > fontPixels && rebaking is null)
+        {
+            rebakingPixels = needed;
+            rebaking = FontBake.Start(fontPath, needed);
+        }
     }
 
     private static unsafe Texture2D MakeDisc()
@@ -328,6 +372,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Starts writing down a new frame.</summary>
     public void BeginFrame()
     {
+        KeepFontSharp();
         frame.Clear();
         recordReach = false;
     }

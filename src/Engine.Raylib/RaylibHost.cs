@@ -17,6 +17,8 @@ public sealed class RaylibHost : IDisposable
     private const int MaxFramesWaited = 10;
 
     private readonly Task<(Font Font, Image Atlas)?> fontBaking;
+    private readonly int fontPixels;
+    private readonly string fontPath;
     private RaylibGraphics? graphics;
     private string? screenshotPending;
     private RaylibInput? input;
@@ -33,10 +35,14 @@ public sealed class RaylibHost : IDisposable
         this.width = width;
         this.height = height;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        fontBaking = FontBake.Start(fontPath, RaylibGraphics.FontPixels);
-        Textures = new RaylibTextures();
         float w = Math.Max(1, width), h = Math.Max(1, height);
-        Textures.ShowAt((int)Math.Min(w, h * Camera.Aspect), (int)Math.Min(h, w / Camera.Aspect));
+        int playHeight = (int)Math.Min(h, w / Camera.Aspect);
+        // baked for the window's first size; a larger window later has it baked again
+        this.fontPath = fontPath;
+        fontPixels = RaylibGraphics.FontPixelsFor(playHeight);
+        fontBaking = FontBake.Start(fontPath, fontPixels);
+        Textures = new RaylibTextures();
+        Textures.ShowAt((int)Math.Min(w, h * Camera.Aspect), playHeight);
     }
 
     /// <summary>Called as early as the program knows it will open a window: what opening it
@@ -96,7 +102,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(App app, FrameStats? stats = null)
     {
         OpenWindow();
-        graphics = new RaylibGraphics(app.Camera, fontBaking, Textures);
+        graphics = new RaylibGraphics(app.Camera, fontBaking, fontPixels, fontPath, Textures);
         app.Scenes.SceneChanged += name =>
         {
             Textures.SceneChanging();

@@ -88,7 +88,7 @@ public sealed class RaylibTextures : ITextureLoader
         if (files.TryGetValue(texture, out var e))
         {
             e.LastUsed = generation;
-            if (texture.Handle is null && e.Decoding is null && e.Path is not null)
+            if (texture.Handle is null && e.Decoding is null && e.CanDecode)
             {
                 Start(e);
             }
@@ -117,7 +117,7 @@ public sealed class RaylibTextures : ITextureLoader
         }
         if (e.Decoding is null)
         {
-            if (e.Path is null)
+            if (!e.CanDecode)
             {
                 return null;
             }
@@ -153,7 +153,7 @@ public sealed class RaylibTextures : ITextureLoader
         {
             return;
         }
-        if (e.Decoding is null && e.Path is not null)
+        if (e.Decoding is null && e.CanDecode)
         {
             Start(e);
         }
@@ -216,8 +216,12 @@ public sealed class RaylibTextures : ITextureLoader
 
     private void Start(Entry e)
     {
+        if (e.Path is not { } path)
+        {
+            e.Decoding = queue.Add(e.Make!);
+            return;
+        }
         var (sw, sh) = shown;
-        var path = e.Path!;
         e.Decoding = queue.Add(() => Decode(path, sw, sh));
     }
 
@@ -265,18 +269,24 @@ public sealed class RaylibTextures : ITextureLoader
     public Texture FromPixels(string name, int width, int height, byte[] rgba)
         => Kept(name, width, height, () => FromCopy(rgba, width, height));
 
-    /// <summary>A checked picture file, decoded off the main thread like pixels copied; the caller's to unload, like them.</summary>
-    public Texture FromChecked(string name, CheckedPicture picture)
+    /// <summary>A checked picture file, decoded off the main thread like pixels copied; the caller's
+    /// to unload, like them. <paramref name="whenDrawn"/>: it stays a file until first drawn or
+    /// prefetched (a panel of pictures that may never be opened holds no pixels).</summary>
+    public Texture FromChecked(string name, CheckedPicture picture, bool whenDrawn = false)
         => Kept(name, picture.Width, picture.Height, () =>
             ImageCodec.Decode(picture.File, out _) is { } image && image.Width == picture.Width && image.Height == picture.Height
                 ? FromCopy(image.Pixels, image.Width, image.Height)
-                : default);
+                : default, whenDrawn);
 
-    /// <summary>A picture made in memory by <paramref name="make"/> on the decode queue, never let go at a scene change.</summary>
-    private Texture Kept(string name, int width, int height, Func<Image> make)
+    /// <summary>A picture made in memory by <paramref name="make"/> on the decode queue (now, or
+    /// when first drawn), never let go at a scene change.</summary>
+    private Texture Kept(string name, int width, int height, Func<Image> make, bool whenDrawn = false)
     {
         var texture = new Texture(name, width, height, null);
-        files[texture] = new Entry(null, width, height) { Kept = true, LastUsed = generation, Decoding = queue.Add(make) };
+        // only a deferred one keeps its maker (pixels handed over are let go once copied)
+        files[texture] = whenDrawn
+            ? new Entry(null, width, height) { Kept = true, LastUsed = generation, Make = make }
+            : new Entry(null, width, height) { Kept = true, LastUsed = generation, Decoding = queue.Add(make) };
         return texture;
     }
 
@@ -315,6 +325,11 @@ public sealed class RaylibTextures : ITextureLoader
 
         /// <summary>The caller's to unload: never let go at a scene change.</summary>
         public bool Kept { get; init; }
+
+        /// <summary>Makes the pixels of a picture with no file, when it is first drawn.</summary>
+        public Func<Image>? Make { get; init; }
+
+        public bool CanDecode => Path is not null || Make is not null;
 
         public int Width { get; } = width;
 

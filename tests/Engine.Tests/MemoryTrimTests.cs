@@ -24,5 +24,18 @@ public class MemoryTrimTests
         var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         Assert.True(last.Compacted && last.Generation == 2);
         Assert.Null(trim.Step(quiet: true)); // and not again until as much more was allocated
+
+        // a burst of four times as much is trimmed while the work is still under way
+        for (int i = 0; i < 8; i++)
+        {
+            GC.KeepAlive(new byte[4 << 20]);
+        }
+        Assert.Null(trim.Step(quiet: false));
+        for (int i = 0; i < 8; i++)
+        {
+            GC.KeepAlive(new byte[4 << 20]);
+        }
+        Assert.NotNull(trim.Step(quiet: false));
+        Assert.Equal(2, trim.Count);
     }
 }

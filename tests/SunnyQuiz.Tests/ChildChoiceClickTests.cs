@@ -18,13 +18,7 @@ public class ChildChoiceClickTests : IDisposable
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
         var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "children.json"), """
-            {"version": 1, "children": [
-              {"id": 1, "name": "Ann", "picture": "fox"},
-              {"id": 2, "name": "Ben", "picture": "bear"},
-              {"id": 3, "name": "Cleo", "picture": "rabbit"}], "removing": []}
-            """);
+        ChildFolders.WriteThreeChildren(data);
         var log = Path.Combine(dir, "log.txt");
         var trace = Path.Combine(dir, "trace.jsonl");
         var script = Path.Combine(dir, "script.txt");

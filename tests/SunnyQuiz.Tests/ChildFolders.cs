@@ -6,6 +6,18 @@ internal static class ChildFolders
     /// <summary>The folder of child number <paramref name="id"/> (the first child is 1).</summary>
     public static string Of(string data, int id = 1) => Path.Combine(data, "children", id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Makes <paramref name="data"/> a family of three: Ann the fox, Ben the bear, Cleo the rabbit.</summary>
+    public static void WriteThreeChildren(string data)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "children.json"), """
+            {"version": 1, "children": [
+              {"id": 1, "name": "Ann", "picture": "fox"},
+              {"id": 2, "name": "Ben", "picture": "bear"},
+              {"id": 3, "name": "Cleo", "picture": "rabbit"}], "removing": []}
+            """);
+    }
+
     /// <summary>Folders in the data folder that are no child's: none should ever be there.</summary>
     public static List<string> Strays(string data)
     {

@@ -100,13 +100,7 @@ public class WindowTests : IDisposable
         if (family)
         {
             var data = Path.Combine(dir, "data");
-            Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "children.json"), """
-                {"version": 1, "children": [
-                  {"id": 1, "name": "Ann", "picture": "fox"},
-                  {"id": 2, "name": "Ben", "picture": "bear"},
-                  {"id": 3, "name": "Cleo", "picture": "rabbit"}], "removing": []}
-                """);
+            ChildFolders.WriteThreeChildren(data);
             script.AddRange(["tap Child2", "wait 1.5"]);
         }
         if (saved > 0)

@@ -196,8 +196,9 @@ public sealed class App : IDisposable
         Audio.Update();
         // what the frame stored goes to the disk together
         FlushStores();
-        // taken when no download or work off the main thread is under way (what those hold for a
-        // moment is not what a leak keeps), unless that never happens for ten seconds
+        // the trim waits for a frame with no download or work off the main thread under way
+        // (what those hold for a moment is not what a leak keeps), unless a burst runs long;
+        // health samples wait too, unless that never happens for ten seconds
         bool quiet = Http.InFlight == 0 && Work.InFlight == 0;
         if (Trim?.Step(quiet) is { } paused && Trace is not null)
         {

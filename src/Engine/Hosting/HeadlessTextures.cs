@@ -31,7 +31,7 @@ public sealed class HeadlessTextures : ITextureLoader
 
     public Texture FromPixels(string name, int width, int height, byte[] rgba) => new(name, width, height, null);
 
-    public Texture FromChecked(string name, CheckedPicture picture) => new(name, picture.Width, picture.Height, null);
+    public Texture FromChecked(string name, CheckedPicture picture, bool whenDrawn = false) => new(name, picture.Width, picture.Height, null);
 
     public void Unload(Texture texture)
     {

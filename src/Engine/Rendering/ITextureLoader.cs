@@ -15,8 +15,9 @@ public interface ITextureLoader
     Texture FromPixels(string name, int width, int height, byte[] rgba);
 
     /// <summary>Makes a texture from a checked picture file, decoded off the main thread (a frame
-    /// that draws it first waits for it, as for any picture not ready).</summary>
-    Texture FromChecked(string name, CheckedPicture picture);
+    /// that draws it first waits for it, as for any picture not ready); <paramref name="whenDrawn"/>:
+    /// not before it is first drawn or prefetched.</summary>
+    Texture FromChecked(string name, CheckedPicture picture, bool whenDrawn = false);
 
     void Unload(Texture texture);
 

@@ -256,9 +256,9 @@ public sealed class CanvasCrossPromo : Component
         {
             var cached = App.Current.Work.Run(() => Prepare(null, path, place, fresh: false));
             yield return Wait.ForTask(cached);
-            if (cached.Result.Image is { } image)
+            if (cached.Result.Picture is { } picture)
             {
-                textures[file] = Texture(numUI, image);
+                textures[file] = Texture(numUI, picture);
                 yield break;
             }
             var aside = StoredFile.SetAside(path);
@@ -276,10 +276,10 @@ public sealed class CanvasCrossPromo : Component
         {
             var fresh = App.Current.Work.Run(() => Prepare(d.bytes, HasCache ? path : null, place, fresh: true));
             yield return Wait.ForTask(fresh);
-            var (image, problem, writeProblem) = fresh.Result;
-            if (image is not null)
+            var (picture, problem, writeProblem) = fresh.Result;
+            if (picture is not null)
             {
-                textures[file] = Texture(numUI, image);
+                textures[file] = Texture(numUI, picture);
                 if (writeProblem.Length > 0)
                 {
                     Diag.Log("Cannot write " + file + ": " + writeProblem);
@@ -294,8 +294,9 @@ public sealed class CanvasCrossPromo : Component
 
     /// <summary>Off the main thread: reads (when no bytes are given), checks and decodes a picture,
     /// scales it to its place and writes it to the cache when it came fresh or was larger than its
-    /// place. Never throws; a problem comes back as text.</summary>
-    private static async Task<(RgbaImage? Image, string Problem, string WriteProblem)> Prepare(byte[]? bytes, string? path, (int W, int H, bool Fit) place, bool fresh)
+    /// place. Never throws; a problem comes back as text. The picture comes back as its file (the
+    /// scaled one's): the panel may never be opened, and 31 pictures' pixels would wait for it.</summary>
+    private static async Task<(CheckedPicture? Picture, string Problem, string WriteProblem)> Prepare(byte[]? bytes, string? path, (int W, int H, bool Fit) place, bool fresh)
     {
         await Decoding.WaitAsync().ConfigureAwait(false);
         bool big = false;
@@ -323,18 +324,21 @@ public sealed class CanvasCrossPromo : Component
                 GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
             string writeProblem = "";
+            byte[]? encoded = null;
             if (path is not null && (fresh || !ReferenceEquals(scaled, image)))
             {
                 try
                 {
-                    AtomicFile.WriteAllBytes(path, ImageCodec.EncodePng(scaled));
+                    encoded = ImageCodec.EncodePng(scaled);
+                    AtomicFile.WriteAllBytes(path, encoded);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
                     writeProblem = ex.Message;
                 }
             }
-            return (scaled, "", writeProblem);
+            var scaledFile = encoded ?? (ReferenceEquals(scaled, image) ? bytes : ImageCodec.EncodePng(scaled));
+            return (new CheckedPicture(scaled.Width, scaled.Height, scaledFile), "", writeProblem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -524,7 +528,7 @@ public sealed class CanvasCrossPromo : Component
         return true;
     }
 
-    private Texture Texture(int numUI, RgbaImage image) => App.Current.Textures.FromPixels("promo" + numUI, image.Width, image.Height, image.Pixels);
+    private Texture Texture(int numUI, CheckedPicture picture) => App.Current.Textures.FromChecked("promo" + numUI, picture, whenDrawn: true);
 
     private bool Write(string fileName, byte[] bytes)
     {
