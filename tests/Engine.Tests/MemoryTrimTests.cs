@@ -31,7 +31,9 @@ public class MemoryTrimTests
             GC.KeepAlive(new byte[4 << 20]);
         }
         Assert.Null(trim.Step(quiet: false));
-        for (int i = 0; i < 8; i++)
+        // one buffer past four times: the runtime's count of allocated bytes is not exact to the byte
+        // (an allocation context is counted when it is handed back), so exactly four times can fall short
+        for (int i = 0; i < 9; i++)
         {
             GC.KeepAlive(new byte[4 << 20]);
         }

@@ -195,8 +195,11 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
         Assert.True(promo.IsReady);
         Assert.Equal(downloads, maker.Server.CountOf("/promo/pictures/"));
         output.WriteLine("31 big cached pictures: longest frame " + longest + " ms, peak memory +" + (peak >> 20) + " MB");
-        // one worst-case picture alone needs about 100 MB of decoder buffers; all of them at once took a gigabyte
-        Assert.True(peak < 250L << 20, "peak memory grew by " + (peak >> 20) + " MB");
+        // one worst-case picture alone needs about 100 MB of decoder buffers, and the collector may still
+        // hold the last two's when the next starts (250 to 290 MB seen, more on a busy machine, where
+        // the background collection lags); four big ones at once would pass 400 MB, all of them at once
+        // took a gigabyte
+        Assert.True(peak < 360L << 20, "peak memory grew by " + (peak >> 20) + " MB");
         // one decode a distinct picture: the twelve tile backgrounds are one texture
         Assert.Equal(20, Enumerable.Range(0, 31).Select(k => promo.UIObj[k]).Distinct().Count());
         Assert.Same(promo.UIObj[7], promo.UIObj[29]);
