@@ -232,28 +232,27 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             tail++;
         }
-        if (n - head - tail == m - head - tail)
+        // Between the unchanged ends, drawings are compared place by place, and those beyond the
+        // shorter list (drawings that came or went) are drawn again. A pixel none of these reach
+        // is covered by the same drawings in the same order in both frames: one drawing that
+        // changes early in the list (the mascot breathing) while a burst's sparks come and go at
+        // its end leaves the stickers between them alone.
+        int from = n - head - tail, to = m - head - tail, common = Math.Min(from, to);
+        for (int i = head; i < head + common; i++)
         {
-            for (int i = head; i < n - tail; i++)
-            {
-                if (!Same(i, i))
-                {
-                    dirty.Add(frame[i].Bounds);
-                    dirty.Add(shown[i].Bounds);
-                }
-            }
-        }
-        else
-        {
-            // drawings came or went: everything between the unchanged ends is drawn again
-            for (int i = head; i < n - tail; i++)
+            if (!Same(i, i))
             {
                 dirty.Add(frame[i].Bounds);
-            }
-            for (int i = head; i < m - tail; i++)
-            {
                 dirty.Add(shown[i].Bounds);
             }
+        }
+        for (int i = head + common; i < n - tail; i++)
+        {
+            dirty.Add(frame[i].Bounds);
+        }
+        for (int i = head + common; i < m - tail; i++)
+        {
+            dirty.Add(shown[i].Bounds);
         }
         if (dirty.Count == 0)
         {

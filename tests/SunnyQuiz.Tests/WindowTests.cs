@@ -79,14 +79,17 @@ public class WindowTests : IDisposable
     /// pixels on the screen. Through the level screen, rounds with wrong and right answers (cards
     /// wiggling, fading and flying, help after misses, bursts, the mascot), the sticker board and
     /// back; in a window whose shape leaves bands beside the play area, which the backdrop fills;
-    /// from "Who is playing?" in a family of three; and with the demo's ads, whose banner reaches
-    /// into the band under the play area.</summary>
+    /// from "Who is playing?" in a family of three; with the demo's ads, whose banner reaches
+    /// into the band under the play area; and on a board of saved stickers that overlap, a sticker
+    /// placed by a tap and a tap on the board (it joins the page's stickers in the drawing order
+    /// while the mascot changes before them and the burst's sparks come and go after them).</summary>
     [SkippableTheory]
-    [InlineData(1280, 720, 5, false, false)]
-    [InlineData(1000, 700, 1, false, false)]
-    [InlineData(1280, 720, 1, true, false)]
-    [InlineData(1000, 700, 2, false, true)]
-    public void Frames_drawn_in_part_come_out_as_the_frames_drawn_whole(int width, int height, int rounds, bool family, bool demo)
+    [InlineData(1280, 720, 5, false, false, 0)]
+    [InlineData(1000, 700, 1, false, false, 0)]
+    [InlineData(1280, 720, 1, true, false, 0)]
+    [InlineData(1000, 700, 2, false, true, 0)]
+    [InlineData(1280, 720, 5, false, false, 29)]
+    public void Frames_drawn_in_part_come_out_as_the_frames_drawn_whole(int width, int height, int rounds, bool family, bool demo, int saved)
     {
         ExternalTool.Require(Tools);
         var log = Path.Combine(dir, "log.txt");
@@ -100,12 +103,27 @@ public class WindowTests : IDisposable
             ChildFolders.WriteThreeChildren(data);
             script.AddRange(["tap Child2", "wait 1.5"]);
         }
+        if (saved > 0)
+        {
+            // as an earlier version stored them, spread over the board
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            var random = new Random(24);
+            var board = new System.Text.StringBuilder("{\"numberOfStickers\": " + saved);
+            for (int i = 1; i <= saved; i++)
+            {
+                board.Append(System.Globalization.CultureInfo.InvariantCulture,
+                    $", \"savedStickerListNumber{i}\": {random.Next(1, 13)}, \"savedSticker{i}x\": {Math.Round(-4.4 + random.NextDouble() * 11.8, 2)}, \"savedSticker{i}y\": {Math.Round(-0.95 + random.NextDouble() * 4.8, 2)}, \"savedSticker{i}z\": 0");
+            }
+            File.WriteAllText(Path.Combine(data, "settings.json"), board.Append('}').ToString());
+        }
         script.AddRange(["tap Level0", "wait 2"]);
         for (int r = 0; r < rounds; r++)
         {
             script.AddRange(["tap Answer0", "wait 0.5", "tap Answer1", "wait 0.5", "tap Answer2", "wait 0.5", "tap Answer3", "wait 4"]);
         }
-        script.AddRange(rounds >= 5 ? ["drag sticker1 0 0", "wait 2", "tap HomeButton", "wait 2", "quit"] : ["tap HomeButton", "wait 2", "quit"]);
+        script.AddRange(saved > 0 ? ["wait 2", "tap sticker1", "wait 1", "tap 3 1.5", "wait 4", "quit"]
+            : rounds >= 5 ? ["drag sticker1 0 0", "wait 2", "tap HomeButton", "wait 2", "quit"] : ["tap HomeButton", "wait 2", "quit"]);
         var args = new List<string> { "--log", log, "--config", config, "--check-frames" };
         if (demo)
         {
@@ -118,6 +136,10 @@ public class WindowTests : IDisposable
         if (family)
         {
             Assert.Contains("playing: child 2", lines);
+        }
+        if (saved > 0)
+        {
+            Assert.Contains("sticker placed", lines);
         }
         var summary = lines.Single(l => l.StartsWith("frames drawn in part and checked against the whole: ", StringComparison.Ordinal));
         int checkedFrames = int.Parse(summary.Split(' ')[^3].TrimEnd(','), System.Globalization.CultureInfo.InvariantCulture);

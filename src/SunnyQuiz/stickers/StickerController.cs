@@ -304,7 +304,10 @@ public sealed class StickerController : Singleton<StickerController>
             drag.isChoice = false;
             if (sticker.GetComponent<Picture>() is { } p)
             {
-                p.sortingOrder = stickerPrefab?.GetComponent<Picture>()?.sortingOrder ?? 20;
+                // above the page's earlier stickers, as it lies when the page is next shown (its
+                // record is the page's last); the earlier ones keep their places in the drawing
+                // order, so only the new sticker and the burst are drawn again, not the page
+                p.sortingOrder = (stickerPrefab?.GetComponent<Picture>()?.sortingOrder ?? 20) + 1;
             }
             pageStickers.Add(sticker);
         }
