@@ -46,8 +46,15 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Called as early as the program knows it will open a window: what opening it
-    /// needs is loaded on a worker meanwhile.</summary>
-    public static void Prepare() => SoftwareGl.LoadAhead();
+    /// needs is loaded on a worker meanwhile. The libraries the main thread calls before the
+    /// window opens (raylib, and libX11 for the display's probe) are loaded first: the driver's
+    /// load holds the loader, and a library loaded meanwhile would wait for the whole of it.</summary>
+    public static void Prepare()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        DisplayProbe.LoadAhead();
+        SoftwareGl.LoadAhead();
+    }
 
     private void OpenWindow()
     {
@@ -55,6 +62,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareGl.LimitThreads();
         RL.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (OperatingSystem.IsWindows())
         {
             unsafe { WindowsProgramIcon.Apply((nint)RL.GetWindowHandle()); }

@@ -39,14 +39,14 @@ public static class Program
         {
             return Progress.ProgressExport.Run(dataFolder, options.ExportProgress, options.Child);
         }
+        if (!options.Headless)
+        {
+            RaylibHost.Prepare();
+        }
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
             Console.Error.WriteLine("SunnyQuiz: " + noWindow + "; run with --headless, or under xvfb-run");
             return 1;
-        }
-        if (!options.Headless)
-        {
-            RaylibHost.Prepare();
         }
 
         // One game per data folder: each store write replaces its whole file, so a second game
