@@ -107,9 +107,20 @@ public sealed class RaylibHost : IDisposable
     /// once every second's worth of frames: a stat, no more).</summary>
     public RaiseFile? RaiseOnTouch { get; set; }
 
-    public void Run(App app, FrameStats? stats = null)
+    /// <summary>Opens the window and runs the app in it until it quits. <paramref name="whileOpening"/>
+    /// (the first scene's building) runs on a worker while the window opens, and is done before
+    /// the first frame; nothing else touches the app meanwhile.</summary>
+    public void Run(App app, FrameStats? stats = null, Action? whileOpening = null)
     {
-        OpenWindow();
+        var beside = whileOpening is null ? null : Task.Run(whileOpening);
+        try
+        {
+            OpenWindow();
+        }
+        finally
+        {
+            beside?.GetAwaiter().GetResult();
+        }
         graphics = new RaylibGraphics(app.Camera, fontBaking, fontPixels, fontPath, Textures);
         app.Scenes.SceneChanged += name =>
         {

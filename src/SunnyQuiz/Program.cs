@@ -166,10 +166,14 @@ public static class Program
             {
                 window?.EnterKiosk();
             }
-            if (SunnyQuizGame.Boot(app, settings, options.Child) is { } refused)
+            if (SunnyQuizGame.Prepare(app, settings, options.Child, out var firstScene) is { } refused)
             {
                 Console.Error.WriteLine("SunnyQuiz: --child " + options.Child + ": " + refused);
                 return 2;
+            }
+            if (window is null)
+            {
+                app.Scenes.LoadNow(firstScene);
             }
             var stats = options.FrameStats is null ? null : new FrameStats();
             var runner = script is null ? null : new ScriptRunner(app, script, window is null ? null : window.Screenshot);
@@ -182,7 +186,8 @@ public static class Program
             else
             {
                 window.FirstFrameDrawn += () => app.Log.Write("first frame drawn");
-                window.Run(app, stats);
+                // the first scene is built (its pictures start decoding) while the window opens
+                window.Run(app, stats, whileOpening: () => app.Scenes.LoadNow(firstScene));
             }
             stats?.Write(options.FrameStats!);
             return app.ExitCode;
