@@ -5,14 +5,13 @@ using SunnyQuiz.Ads;
 using SunnyQuiz.MakerService;
 using SunnyQuiz.Platform;
 using SunnyQuiz.Platform.Ads;
-using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 
 /// <summary>The ad side against a hostile or absent server: creatives only from the creatives'
 /// own server, no error page ever cached as the configuration, and a network that is gone asked
 /// at a pace that grows.</summary>
-public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime, IDisposable
+public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string data = Directory.CreateTempSubdirectory("sq-hostileads").FullName;
@@ -116,9 +115,11 @@ public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime, IDisposa
         Assert.True(perMinute[0] <= 15, "first minute: " + perMinute[0]);
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
-
-    public void Dispose() => Directory.Delete(data, true);
+    public async ValueTask DisposeAsync()
+    {
+        await maker.DisposeAsync();
+        Directory.Delete(data, true);
+    }
 }
