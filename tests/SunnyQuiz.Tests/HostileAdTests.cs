@@ -40,11 +40,10 @@ public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime
     public void A_busy_server_answering_json_never_becomes_the_cached_configuration()
     {
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"jsonversion\": \"1\"}"); // version unchanged, cache missing
+        // the check gets a good answer; the load that follows gets the busy one, however soon it follows
+        maker.Server.Faults.SetAfter(Faults.Config, 1, Fault.BusyJson);
         using (var game = Start())
         {
-            // the check gets a good answer; the load that follows gets the busy one
-            Assert.True(game.RunUntil(() => maker.Server.CountOf("/ads/config.json") >= 1));
-            maker.Server.Faults.Set(Faults.Config, Fault.BusyJson);
             Assert.True(game.RunUntil(() => maker.Server.CountOf("/ads/config.json") >= 2 && game.App.Http.InFlight == 0 && AdManager.instance!.RoutineCount == 0));
             Assert.Contains("Ad configuration download failed: HTTP 503", game.App.Log.Lines);
             Assert.False(File.Exists(Cache));
