@@ -8,6 +8,8 @@ namespace SunnyQuiz.Engine.Raylib;
 /// the native window library crashes the process, rather than failing, when DISPLAY names
 /// nothing. Asked through libX11 itself when it is there (so its own rules for the name and the
 /// authorisation apply), else by connecting to the server's socket.
+/// The connection that answered is held until the window has its own (<see cref="Release"/>): an
+/// X server with no client left resets itself, and the window's connection would wait for that.
 /// </summary>
 public static class DisplayProbe
 {
@@ -37,37 +39,77 @@ public static class DisplayProbe
         return false;
     }
 
-    private static unsafe bool XServerAnswers(string display)
+    private static readonly Lock Gate = new();
+    private static IntPtr x11, openDisplay, closeDisplay;
+    private static IntPtr held;
+
+    /// <summary>Loads libX11 for the probe (if it is there), so that asking the server takes no
+    /// load: the software driver's load, on a worker meanwhile, holds the loader while it runs.</summary>
+    public static void LoadAhead()
     {
-        if (NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        if (!OperatingSystem.IsLinux())
         {
-            try
+            return;
+        }
+        lock (Gate)
+        {
+            if (x11 != IntPtr.Zero || !NativeLibrary.TryLoad("libX11.so.6", out var library))
             {
-                if (NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                {
-                    var name = Marshal.StringToCoTaskMemUTF8(display);
-                    try
-                    {
-                        var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-                        if (connection == IntPtr.Zero)
-                        {
-                            return false;
-                        }
-                        ((delegate* unmanaged<IntPtr, int>)close)(connection);
-                        return true;
-                    }
-                    finally
-                    {
-                        Marshal.FreeCoTaskMem(name);
-                    }
-                }
+                return;
             }
-            finally
+            if (NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) && NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
             {
-                NativeLibrary.Free(x11);
+                (x11, openDisplay, closeDisplay) = (library, open, close);
+            }
+            else
+            {
+                NativeLibrary.Free(library);
             }
         }
-        return SocketAnswers(display);
+    }
+
+    private static unsafe bool XServerAnswers(string display)
+    {
+        LoadAhead();
+        if (openDisplay == IntPtr.Zero)
+        {
+            return SocketAnswers(display);
+        }
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        IntPtr connection;
+        try
+        {
+            connection = ((delegate* unmanaged<IntPtr, IntPtr>)openDisplay)(name);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+        if (connection == IntPtr.Zero)
+        {
+            return false;
+        }
+        Release(); // a probe before this one
+        lock (Gate)
+        {
+            held = connection;
+        }
+        return true;
+    }
+
+    /// <summary>Closes the probe's connection to the X server (once the window has opened its own); again, nothing.</summary>
+    public static unsafe void Release()
+    {
+        IntPtr connection;
+        lock (Gate)
+        {
+            connection = held;
+            held = IntPtr.Zero;
+        }
+        if (connection != IntPtr.Zero)
+        {
+            ((delegate* unmanaged<IntPtr, int>)closeDisplay)(connection);
+        }
     }
 
     /// <summary>"[host]:number[.screen]": a local socket for no host (or "unix"), TCP port 6000 + number otherwise.</summary>

@@ -46,8 +46,15 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Called as early as the program knows it will open a window: what opening it
-    /// needs is loaded on a worker meanwhile.</summary>
-    public static void Prepare() => SoftwareGl.LoadAhead();
+    /// needs is loaded on a worker meanwhile. The libraries the main thread calls before the
+    /// window opens (raylib, and libX11 for the display's probe) are loaded first: the driver's
+    /// load holds the loader, and a library loaded meanwhile would wait for the whole of it.</summary>
+    public static void Prepare()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        DisplayProbe.LoadAhead();
+        SoftwareGl.LoadAhead();
+    }
 
     private void OpenWindow()
     {
@@ -55,6 +62,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareGl.LimitThreads();
         RL.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (OperatingSystem.IsWindows())
         {
             unsafe { WindowsProgramIcon.Apply((nint)RL.GetWindowHandle()); }
@@ -99,9 +107,20 @@ public sealed class RaylibHost : IDisposable
     /// once every second's worth of frames: a stat, no more).</summary>
     public RaiseFile? RaiseOnTouch { get; set; }
 
-    public void Run(App app, FrameStats? stats = null)
+    /// <summary>Opens the window and runs the app in it until it quits. <paramref name="whileOpening"/>
+    /// (the first scene's building) runs on a worker while the window opens, and is done before
+    /// the first frame; nothing else touches the app meanwhile.</summary>
+    public void Run(App app, FrameStats? stats = null, Action? whileOpening = null)
     {
-        OpenWindow();
+        var beside = whileOpening is null ? null : Task.Run(whileOpening);
+        try
+        {
+            OpenWindow();
+        }
+        finally
+        {
+            beside?.GetAwaiter().GetResult();
+        }
         graphics = new RaylibGraphics(app.Camera, fontBaking, fontPixels, fontPath, Textures);
         app.Scenes.SceneChanged += name =>
         {

@@ -33,11 +33,20 @@ internal static partial class SoftwareGl
         "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so",
     ];
 
+    /// <summary>What the window library loads as the window opens, before the driver, in its order:
+    /// X's extensions, then GL's dispatch and Mesa's GLX.</summary>
+    private static readonly string[] WindowLibraries =
+    [
+        "libXxf86vm.so.1", "libXext.so.6", "libXi.so.6", "libXrandr.so.2", "libXrender.so.1", "libXcursor.so.1",
+        "libXfixes.so.3", "libXinerama.so.1", "libX11-xcb.so.1", "libGLX.so.0", "libGLX_mesa.so.0",
+    ];
+
     /// <summary>
     /// On a machine with no GPU, opening the window loads Mesa's software driver and the compiler
     /// it draws with (over 100 MB of libraries to map and relocate): loaded on a worker thread
-    /// while the game starts, the window opens that much sooner. Where a GPU is there (a render
-    /// node), its own driver is used and nothing is loaded ahead.
+    /// while the game starts, the window opens that much sooner. The window library's own
+    /// libraries go first, so that it can start on the display while the driver still loads.
+    /// Where a GPU is there (a render node), its own driver is used and nothing is loaded ahead.
     /// </summary>
     public static void LoadAhead()
     {
@@ -47,10 +56,18 @@ internal static partial class SoftwareGl
         }
         LimitThreads(); // before the driver can read it, and on this thread (the environment is not the threads' to share)
         var path = DriverPaths.FirstOrDefault(File.Exists);
-        if (path is not null)
+        if (path is null)
         {
-            Task.Run(() => NativeLibrary.TryLoad(path, out _));
+            return;
         }
+        Task.Run(() =>
+        {
+            foreach (var library in WindowLibraries)
+            {
+                NativeLibrary.TryLoad(library, out _);
+            }
+            NativeLibrary.TryLoad(path, out _);
+        });
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

@@ -39,14 +39,14 @@ public static class Program
         {
             return Progress.ProgressExport.Run(dataFolder, options.ExportProgress, options.Child);
         }
+        if (!options.Headless)
+        {
+            RaylibHost.Prepare();
+        }
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
         {
             Console.Error.WriteLine("SunnyQuiz: " + noWindow + "; run with --headless, or under xvfb-run");
             return 1;
-        }
-        if (!options.Headless)
-        {
-            RaylibHost.Prepare();
         }
 
         // One game per data folder: each store write replaces its whole file, so a second game
@@ -166,10 +166,14 @@ public static class Program
             {
                 window?.EnterKiosk();
             }
-            if (SunnyQuizGame.Boot(app, settings, options.Child) is { } refused)
+            if (SunnyQuizGame.Prepare(app, settings, options.Child, out var firstScene) is { } refused)
             {
                 Console.Error.WriteLine("SunnyQuiz: --child " + options.Child + ": " + refused);
                 return 2;
+            }
+            if (window is null)
+            {
+                app.Scenes.LoadNow(firstScene);
             }
             var stats = options.FrameStats is null ? null : new FrameStats();
             var runner = script is null ? null : new ScriptRunner(app, script, window is null ? null : window.Screenshot);
@@ -182,7 +186,8 @@ public static class Program
             else
             {
                 window.FirstFrameDrawn += () => app.Log.Write("first frame drawn");
-                window.Run(app, stats);
+                // the first scene is built (its pictures start decoding) while the window opens
+                window.Run(app, stats, whileOpening: () => app.Scenes.LoadNow(firstScene));
             }
             stats?.Write(options.FrameStats!);
             return app.ExitCode;

@@ -9,6 +9,19 @@ public static class SunnyQuizGame
     /// <summary>Null, or why the child asked for cannot play (the family is full).</summary>
     public static string? Boot(App app, GameSettings settings, string? child = null)
     {
+        if (Prepare(app, settings, child, out var first) is { } refused)
+        {
+            return refused;
+        }
+        app.Scenes.LoadNow(first);
+        return null;
+    }
+
+    /// <summary>All of <see cref="Boot"/> but opening the first scene, which it names (the window
+    /// opens it on a worker while the window itself opens).</summary>
+    public static string? Prepare(App app, GameSettings settings, string? child, out string firstScene)
+    {
+        firstScene = SceneNames.LevelScreen;
         // 30 frames a second: taps, tweens and the music need no more, and a laptop's battery lasts
         app.targetFrameRate = 30;
         // the family first: a data folder from before there were children becomes the first child's
@@ -45,7 +58,7 @@ public static class SunnyQuizGame
         }
         _ = Stickers.StickerBook.Current;
         // with two children or more the game asks who is playing, unless a start said so
-        app.Scenes.LoadNow(child is null && family.Children.Count > 1 ? SceneNames.WhoIsPlaying : SceneNames.LevelScreen);
+        firstScene = child is null && family.Children.Count > 1 ? SceneNames.WhoIsPlaying : SceneNames.LevelScreen;
         return null;
     }
 
