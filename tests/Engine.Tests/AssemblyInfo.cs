@@ -1,2 +1,2 @@
 // Every test drives the one running app (App.Current), so tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
