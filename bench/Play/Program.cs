@@ -141,27 +141,37 @@ else
     var bareSteady = new List<double>();
     // the game and its floor play at the same time, each on a display of its own (memory is not
     // shared between them, and a half-hour run is not made twice as long)
-    (double Peak, double Steady) Watch(IEnumerable<string> command, IReadOnlyDictionary<string, string>? env = null)
+    // The demo build runs the maker's service (the servers that stand in for the internet) in a
+    // process of its own, started by the game: its memory is not the game's (a family's game has
+    // no such servers), so it is shown on a row of its own, its peak and its steady size.
+    (double Peak, double Steady, double ServicePeak, double ServiceSteady) Watch(IEnumerable<string> command, IReadOnlyDictionary<string, string>? env = null)
     {
         using var xvfb = Xvfb.Start(1280, 720);
         using var p = new Running(xvfb.Display, command, env);
         p.WaitFor("first frame drawn", limit);
         var rss = new List<double>();
+        var serviceRss = new List<double>();
         double end = p.NowMs + seconds * 1000;
-        double high = 0;
+        double high = 0, serviceHigh = 0;
+        var services = new HashSet<int>();
         while (p.NowMs < end)
         {
             Thread.Sleep(200);
             high = Math.Max(high, p.StatusMb("VmHWM"));
+            services.UnionWith(p.ChildPids());
+            serviceHigh = Math.Max(serviceHigh, services.Select(s => Running.StatusMb(s, "VmHWM")).Where(v => !double.IsNaN(v)).DefaultIfEmpty(0).Sum());
             if (p.NowMs > end - seconds * 500)
             {
                 rss.Add(p.StatusMb("VmRSS"));
+                serviceRss.Add(services.Select(s => Running.StatusMb(s, "VmRSS")).Where(v => !double.IsNaN(v)).DefaultIfEmpty(0).Sum());
             }
         }
         p.Signal(Running.SIGTERM);
         p.WaitExit(TimeSpan.FromSeconds(10));
-        return (high, Median(rss));
+        return (high, Median(rss), serviceHigh, Median(serviceRss));
     }
+    var servicePeak = new List<double>();
+    var serviceSteady = new List<double>();
     for (int i = 0; i < runs; i++)
     {
         var floorRun = Task.Run(() => Watch(Bench.Command(bare, "--loop", (seconds + 60).ToString(CultureInfo.InvariantCulture), "--audio"), Bench.FloorEnvironment));
@@ -171,10 +181,13 @@ else
         bareSteady.Add(b.Steady);
         peak.Add(g.Peak);
         steady.Add(g.Steady);
+        servicePeak.Add(g.ServicePeak);
+        serviceSteady.Add(g.ServiceSteady);
     }
     Console.WriteLine($"memory, {seconds / 60:F0} min of window play with --demo at 1280x720, median of {runs}: the game / the bare window with sound (native), at the same time / difference");
     Bench.Row("peak resident memory", Median(peak), Median(barePeak), "MB", difference: true);
     Bench.Row("steady resident memory (median over the second half)", Median(steady), Median(bareSteady), "MB", difference: true);
+    Console.WriteLine($"  the demo's stand-in internet services, a process of their own (not the game's): peak {Median(servicePeak):F1} MB, steady {Median(serviceSteady):F1} MB");
 }
 Directory.Delete(work, true);
 return 0;

@@ -90,11 +90,29 @@ public sealed partial class Running : IDisposable
     }
 
     /// <summary>A line of /proc/PID/status in MB (VmRSS now, VmHWM the peak so far).</summary>
-    public double StatusMb(string key)
+    public double StatusMb(string key) => StatusMb(process.Id, key);
+
+    /// <summary>The processes this one started, as the system lists them (none when it cannot say).</summary>
+    public IReadOnlyList<int> ChildPids()
     {
         try
         {
-            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            return Directory.GetDirectories($"/proc/{process.Id}/task")
+                .SelectMany(t => File.ReadAllText(Path.Combine(t, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                .Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>A line of /proc/PID/status of any process, in MB.</summary>
+    public static double StatusMb(int pid, string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
             {
                 if (line.StartsWith(key + ":", StringComparison.Ordinal))
                 {

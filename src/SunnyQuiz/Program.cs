@@ -18,6 +18,12 @@ public static class Program
     public static int Main(string[] args)
     {
         SunnyQuiz.Engine.Platform.NativeHeap.Bound();
+#if MAKER_SERVICE
+        if (args is [MakerProcess.Flag])
+        {
+            return MakerProcess.Serve();
+        }
+#endif
         var options = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
@@ -112,6 +118,20 @@ public static class Program
             return true;
         }
 #if MAKER_SERVICE
+        // in a process of its own when this is the game's own program (a test's process hosts it inside)
+        if (MakerProcess.OwnCommand() is { } command)
+        {
+            var child = MakerProcess.Start(command, TimeSpan.FromSeconds(30), out var problem);
+            if (child is null)
+            {
+                Console.Error.WriteLine("SunnyQuiz: --demo: " + problem);
+                return false;
+            }
+            DemoAddresses.PointAt(settings, child.BaseAddress);
+            early.Add("demo: maker service at " + child.BaseAddress);
+            stop = child.Dispose;
+            return true;
+        }
         var maker = MakerServer.StartAsync().GetAwaiter().GetResult();
         DemoAddresses.PointAt(settings, maker.BaseAddress);
         early.Add("demo: maker service at " + maker.BaseAddress);

@@ -211,6 +211,26 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.True(background.Width <= 1921 && background.Height <= 1080, background.Width + "x" + background.Height);
     }
 
+    [Fact]
+    public async Task A_fresh_picture_that_needs_no_scaling_is_cached_as_it_came_and_a_bigger_one_at_its_place()
+    {
+        var data = Data();
+        using var game = Start(data);
+        var promo = Promo();
+        Assert.True(game.RunUntil(() => promo.IsReady && game.App.Work.InFlight == 0));
+        using var http = new HttpClient();
+        // the backdrop (1600 x 900) fits its place: the checked download itself is the cached PNG
+        var background = await http.GetByteArrayAsync(Url("promo/pictures/background.png"));
+        Assert.Equal(background, File.ReadAllBytes(Path.Combine(data, PromoNames.CacheFile("SunnyQuiz", promo.AppName[0]!, "1"))));
+        // a tile icon (256 x 256) is larger than its place: encoded again at the size it is drawn
+        var icon = await http.GetByteArrayAsync(Url("promo/pictures/app2.png"));
+        var cached = File.ReadAllBytes(Path.Combine(data, PromoNames.CacheFile("SunnyQuiz", promo.AppName[8]!, "1")));
+        Assert.NotEqual(icon, cached);
+        var decoded = ImageCodec.Decode(cached, out _)!;
+        Assert.Equal((promo.UIObj[8]!.Width, promo.UIObj[8]!.Height), (decoded.Width, decoded.Height));
+        Assert.True(decoded.Width < 256, decoded.Width + "x" + decoded.Height);
+    }
+
     /// <summary>A 2048 × 2048 picture that does not compress much: the worst a cache can hold.</summary>
     private static byte[] BigPicture()
     {
