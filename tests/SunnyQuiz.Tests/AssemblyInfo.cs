@@ -1,6 +1,10 @@
-// Every test of the default collection drives the one running app (App.Current), so they run one
-// after another. The collections named in OwnProcess run the game in processes of their own and share
-// nothing with it: they run beside it. The in-process tests wait on the game's state (an object there,
-// a download ended), with wall-clock limits only against a hang, so the load of the processes beside
-// them does not change what they see. The Measured collection runs alone, after all of them.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Each test class is a collection of its own, and collections run in parallel: an in-process test
+// drives its own app (App.Current is the app of the test's own flow of work, and what the game
+// keeps per app lives on that app), so two tests side by side share nothing. Tests of one class
+// run one after another. What the whole process shares keeps its tests apart: the collections
+// named in OwnProcess start programs that must not run two at once (one Xvfb each, say) and run
+// one test at a time beside the rest; ProcessWide (the console, environment variables) and Measured
+// (peak memory, frame times, the sound server's recording) run alone, after all the others. The
+// in-process tests wait on the game's state (an object there, a download ended), with wall-clock
+// limits only against a hang, so the load of the tests beside them does not change what they see.
+namespace SunnyQuiz.Tests;
