@@ -26,6 +26,7 @@ public sealed class ProgressKeeper
         get => keeping.Value.folderOfPlaying;
         set => keeping.Value.folderOfPlaying = value;
     }
+
     private readonly Action<string> log;
     private readonly object gate = new();
     private byte[]? pending;

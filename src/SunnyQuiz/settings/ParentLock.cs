@@ -20,7 +20,7 @@ public sealed class ParentLock : Component
     public const int WrongBeforeWait = 3;
     public const float WaitSeconds = 30f;
 
-    // for the whole run: a child cannot start the count over by leaving the screen
+    // for the whole run of the app: a child cannot start the count over by leaving the screen
     private static readonly AppLocal<Count> count = new(() => new Count());
 
     private static int wrongInARow
