@@ -2,7 +2,6 @@ using SunnyQuiz.Engine.Core;
 
 namespace SunnyQuiz.Engine.Tests;
 
-[Collection(SunnyQuiz.Tests.Alone.Name)]
 public class MemoryTrimTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using SunnyQuiz.Engine.Platform;
 namespace SunnyQuiz.Tests;
 
 /// <summary>Which URLs are handed to the system, and how.</summary>
-[Collection(Alone.Name)]
 public class UrlOpenerTests
 {
     [Theory]

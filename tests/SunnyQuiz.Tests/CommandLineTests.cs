@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace SunnyQuiz.Tests;
 
-[Collection(ProcessWide.Name)]
 public class CommandLineTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-cli").FullName;
