@@ -35,6 +35,29 @@ public sealed class FaultTests : ServerTest
 
     [Theory]
     [MemberData(nameof(Routes))]
+    public async Task A_fault_set_after_n_requests_answers_those_normally_and_every_one_after_them_with_the_fault(string route, string path)
+    {
+        Server.Faults.SetAfter(route, 2, Fault.BusyJson);
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 4; i++)
+        {
+            using var answer = await Http.GetAsync(path);
+            statuses.Add(answer.StatusCode);
+        }
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.ServiceUnavailable, HttpStatusCode.ServiceUnavailable], statuses);
+
+        // a plain Set starts the fault at once
+        Server.Faults.SetAfter(route, 1, Fault.NotFound);
+        Server.Faults.Set(route, Fault.Error500);
+        using (var failed = await Http.GetAsync(path))
+            Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
+        Server.Faults.SetAfter(route, 0, Fault.NotFound);
+        using (var missing = await Http.GetAsync(path))
+            Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
+    }
+
+    [Theory]
+    [MemberData(nameof(Routes))]
     public async Task Truncate_breaks_the_body_on_the_client(string route, string path)
     {
         Server.Faults.Set(route, Fault.Truncate);

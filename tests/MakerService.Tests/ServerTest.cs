@@ -13,13 +13,13 @@ public abstract class ServerTest : IAsyncLifetime
 
     protected virtual MakerOptions? Options => null;
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         Server = await MakerServer.StartAsync(Options);
         Http = NewClient(Server);
     }
 
-    public async Task DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await Server.DisposeAsync();

@@ -3,7 +3,7 @@ using SunnyQuiz.MakerService;
 
 namespace SunnyQuiz.Tests;
 
-public class AdConfigTests : IAsyncLifetime, IDisposable
+public class AdConfigTests : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string data = Directory.CreateTempSubdirectory("sq-adcfg").FullName;
@@ -99,9 +99,11 @@ public class AdConfigTests : IAsyncLifetime, IDisposable
         Assert.Contains(game.App.Log.Lines, l => l.StartsWith("Ad configuration stops at", StringComparison.Ordinal));
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
-
-    public void Dispose() => Directory.Delete(data, true);
+    public async ValueTask DisposeAsync()
+    {
+        await maker.DisposeAsync();
+        Directory.Delete(data, true);
+    }
 }

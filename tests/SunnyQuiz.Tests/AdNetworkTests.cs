@@ -174,7 +174,7 @@ public class AdNetworkTests : IAsyncLifetime
         Assert.Contains(game.App.Log.Lines, l => l.StartsWith("Banner Event adLoaded", StringComparison.Ordinal));
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
+    public async ValueTask DisposeAsync() => await maker.DisposeAsync();
 }

@@ -13,7 +13,7 @@ public class ChildChoiceClickTests : IDisposable
     /// <summary>Window pixels of a world point in the 1280 × 720 window.</summary>
     private static string Pixel(float x, float y) => RealClickTests.Pixel(1280, 720, x, y);
 
-    [SkippableFact]
+    [Fact]
     public void A_click_on_a_childs_picture_plays_as_that_child_and_the_corner_picture_asks_again()
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);

@@ -8,7 +8,7 @@ using SunnyQuiz.Settings;
 
 namespace SunnyQuiz.Tests;
 
-public class CrossPromoTests : IAsyncLifetime, IDisposable
+public class CrossPromoTests : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string root = Directory.CreateTempSubdirectory("sq-promo").FullName;
@@ -390,9 +390,11 @@ public class CrossPromoTests : IAsyncLifetime, IDisposable
         }
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
-
-    public void Dispose() => Directory.Delete(root, true);
+    public async ValueTask DisposeAsync()
+    {
+        await maker.DisposeAsync();
+        Directory.Delete(root, true);
+    }
 }

@@ -9,11 +9,11 @@ public class DebianPackageTests : IDisposable
     private const string Id = "com.sunnystudio.sunnyquiz";
     private readonly string dir = Directory.CreateTempSubdirectory("sq-deb").FullName;
 
-    [SkippableFact]
+    [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_package_passes_lintian_depends_on_the_system_font_and_installs_the_program_as_a_package_should()
     {
-        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         ExternalTool.Require(["dpkg-deb", "dpkg-shlibdeps", "lintian", "strip", "desktop-file-validate"]);
         var product = Path.Combine(dir, "product");
         foreach (var folder in new[] { "assets/fonts", "assets/pictures", "config" })

@@ -54,7 +54,7 @@ public class DesktopPackageTests : IDisposable
         return tree;
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("home")]
     [InlineData("a home with \"odd\" $names and `ticks` 100%")]
     public void The_tarball_installs_for_the_user_passes_both_validators_and_uninstalls_without_a_trace(string homeName)
@@ -116,7 +116,7 @@ public class DesktopPackageTests : IDisposable
         Assert.Equal(before, Tree(home));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Something_else_in_the_way_stops_the_install_with_nothing_changed()
     {
         ExternalTool.Require(["tar"]);

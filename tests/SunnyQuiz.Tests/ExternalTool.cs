@@ -45,7 +45,7 @@ internal static class ExternalTool
     internal static Exception Refusal(string why, bool underCi, string file, string test)
         => underCi
             ? new Xunit.Sdk.XunitException("could not run " + Path.GetFileNameWithoutExtension(file) + "." + test + ": " + why)
-            : new SkipException(why);
+            : Xunit.Sdk.SkipException.ForSkip(why);
 
     public static (int Code, string Output) Run(string file, IReadOnlyDictionary<string, string>? environment, params string[] args)
         => Run(TimeSpan.FromSeconds(60), file, environment, args);

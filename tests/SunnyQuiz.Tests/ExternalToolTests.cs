@@ -9,7 +9,7 @@ public class ExternalToolTests
         var failure = ExternalTool.Refusal("xvfb-run is not on PATH", underCi: true, "/src/tests/WindowTests.cs", "The_window_draws");
         Assert.IsType<Xunit.Sdk.XunitException>(failure);
         Assert.Equal("could not run WindowTests.The_window_draws: xvfb-run is not on PATH", failure.Message);
-        Assert.IsType<SkipException>(ExternalTool.Refusal("xvfb-run is not on PATH", underCi: false, "/src/tests/WindowTests.cs", "The_window_draws"));
+        Assert.IsType<Xunit.Sdk.SkipException>(ExternalTool.Refusal("xvfb-run is not on PATH", underCi: false, "/src/tests/WindowTests.cs", "The_window_draws"));
     }
 
     [Fact]

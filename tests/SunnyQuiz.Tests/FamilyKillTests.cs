@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using SunnyQuiz.Progress;
-using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 

@@ -8,7 +8,6 @@ using SunnyQuiz.Games;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Progress;
 using SunnyQuiz.Scenes;
-using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 

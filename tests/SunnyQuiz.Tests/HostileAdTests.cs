@@ -5,14 +5,13 @@ using SunnyQuiz.Ads;
 using SunnyQuiz.MakerService;
 using SunnyQuiz.Platform;
 using SunnyQuiz.Platform.Ads;
-using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 
 /// <summary>The ad side against a hostile or absent server: creatives only from the creatives'
 /// own server, no error page ever cached as the configuration, and a network that is gone asked
 /// at a pace that grows.</summary>
-public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime, IDisposable
+public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string data = Directory.CreateTempSubdirectory("sq-hostileads").FullName;
@@ -41,11 +40,10 @@ public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime, IDisposa
     public void A_busy_server_answering_json_never_becomes_the_cached_configuration()
     {
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"jsonversion\": \"1\"}"); // version unchanged, cache missing
+        // the check gets a good answer; the load that follows gets the busy one, however soon it follows
+        maker.Server.Faults.SetAfter(Faults.Config, 1, Fault.BusyJson);
         using (var game = Start())
         {
-            // the check gets a good answer; the load that follows gets the busy one
-            Assert.True(game.RunUntil(() => maker.Server.CountOf("/ads/config.json") >= 1));
-            maker.Server.Faults.Set(Faults.Config, Fault.BusyJson);
             Assert.True(game.RunUntil(() => maker.Server.CountOf("/ads/config.json") >= 2 && game.App.Http.InFlight == 0 && AdManager.instance!.RoutineCount == 0));
             Assert.Contains("Ad configuration download failed: HTTP 503", game.App.Log.Lines);
             Assert.False(File.Exists(Cache));
@@ -116,9 +114,11 @@ public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime, IDisposa
         Assert.True(perMinute[0] <= 15, "first minute: " + perMinute[0]);
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
-
-    public void Dispose() => Directory.Delete(data, true);
+    public async ValueTask DisposeAsync()
+    {
+        await maker.DisposeAsync();
+        Directory.Delete(data, true);
+    }
 }

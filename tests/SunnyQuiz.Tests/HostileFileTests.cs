@@ -243,7 +243,7 @@ public class HostileFileTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_hostile_stored_file_gets_a_line_and_costs_nothing_saved(string row)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs, devices and links as Linux has them");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "FIFOs, devices and links as Linux has them");
         var r = Rows[row];
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);

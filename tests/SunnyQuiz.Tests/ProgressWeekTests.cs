@@ -139,7 +139,7 @@ public class ProgressWeekTests : IDisposable
         Assert.True(page.tiles.TileSize >= 0.8f, "tiles of " + page.tiles.TileSize + " units are too small to read at a glance");
     }
 
-    [SkippableFact]
+    [Fact]
     public void In_the_window_the_page_is_drawn_with_its_bars_and_tiles()
     {
         ExternalTool.Require(WindowTests.Tools);

@@ -5,7 +5,6 @@ using SunnyQuiz.Engine.Diagnostics;
 using SunnyQuiz.Engine.Hosting;
 using SunnyQuiz.Engine.Imaging;
 using SunnyQuiz.MakerService;
-using Xunit.Abstractions;
 
 namespace SunnyQuiz.Tests;
 
@@ -13,7 +12,7 @@ namespace SunnyQuiz.Tests;
 /// the paced restarts go on, one catalogue version per panel, different names in different files,
 /// and big cached pictures kept at the size they are drawn, none of it on the main thread.</summary>
 [Collection(Measured.Name)]
-public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDisposable
+public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string root = Directory.CreateTempSubdirectory("sq-promocache").FullName;
@@ -225,9 +224,11 @@ public class PromoCacheTests(ITestOutputHelper output) : IAsyncLifetime, IDispos
         return ImageCodec.EncodePng(new RgbaImage(2048, 2048, px));
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
-
-    public void Dispose() => Directory.Delete(root, true);
+    public async ValueTask DisposeAsync()
+    {
+        await maker.DisposeAsync();
+        Directory.Delete(root, true);
+    }
 }

@@ -35,7 +35,7 @@ public class RealClickTests : IDisposable
     internal static string Click(int holdMs)
         => holdMs == 0 ? "xdotool mousedown 1 mouseup 1" : "xdotool mousedown 1 sleep " + (holdMs / 1000.0).ToString(CultureInfo.InvariantCulture) + " mouseup 1";
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1000, 720)] // letterboxed: bars above and below the view
     public void Every_real_click_on_a_tile_and_an_answer_registers_once_however_short(int width, int height)
@@ -119,7 +119,7 @@ public class RealClickTests : IDisposable
         return visits;
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_ten_millisecond_tap_on_a_sticker_then_a_tap_on_the_board_places_it_where_the_board_was_tapped()
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);

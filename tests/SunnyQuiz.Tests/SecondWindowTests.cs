@@ -9,7 +9,7 @@ public class SecondWindowTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-second-window").FullName;
 
-    [SkippableFact]
+    [Fact]
     public void A_second_start_says_so_exits_zero_and_brings_the_running_window_to_the_front()
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);

@@ -7,7 +7,7 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>Every way the maker's service can misbehave: the game plays on, writes only in its data
 /// folder, keeps its memory, and leaves a line that says what went wrong.</summary>
-public class ServiceFaultTests : IAsyncLifetime, IDisposable
+public class ServiceFaultTests : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();
     private readonly string root = Directory.CreateTempSubdirectory("sq-faults").FullName;
@@ -57,9 +57,11 @@ public class ServiceFaultTests : IAsyncLifetime, IDisposable
         Assert.True(GC.GetTotalMemory(false) < 600L << 20, "memory grew to " + (GC.GetTotalMemory(false) >> 20) + " MB");
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public ValueTask InitializeAsync() => ValueTask.CompletedTask;
 
-    public async Task DisposeAsync() => await maker.DisposeAsync();
-
-    public void Dispose() => Directory.Delete(root, true);
+    public async ValueTask DisposeAsync()
+    {
+        await maker.DisposeAsync();
+        Directory.Delete(root, true);
+    }
 }

@@ -62,10 +62,10 @@ public class SoundRecordingTests : IDisposable
         return first < 0 ? (0, 0) : ((last - first) / (double)BytesPerSecond, Math.Sqrt(sum / count));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_question_is_heard_for_about_as_long_as_its_clips()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "Linux only");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         ExternalTool.Require(["pulseaudio", "pactl", "pacat", "parec", .. WindowTests.Tools]);
         var runtime = Path.Combine(dir, "xdg");
         Directory.CreateDirectory(runtime);
@@ -121,7 +121,10 @@ public class SoundRecordingTests : IDisposable
                 recorder.Kill();
                 keepAwake.Kill();
             }
+            // the reader is a plain thread's loop on the recorder's output: a bounded wait, nothing awaits it
+#pragma warning disable xUnit1031
             Assert.True(reading.Wait(10_000), "the recording did not end");
+#pragma warning restore xUnit1031
             var plays = File.ReadLines(Path.Combine(dir, "t.jsonl")).Where(l => l.Contains("\"play\"", StringComparison.Ordinal) && !l.Contains("\"clip\":null", StringComparison.Ordinal)).ToList();
             Assert.True(plays.Count >= 3, string.Join("\n", plays));
 

@@ -4,7 +4,7 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>The game's own process killed at random moments while stickers are placed.</summary>
 [Collection(OwnProcess.Kill)]
-public class StickerKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+public class StickerKillTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-sticker-kill").FullName;
 

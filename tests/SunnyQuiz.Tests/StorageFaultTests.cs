@@ -22,16 +22,16 @@ public class StorageFaultTests : IDisposable
     /// <summary>A small file system of its own for the data folder (root only), or a skip.</summary>
     private string Mounted(string name, string size, [System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a file system");
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a file system");
         ExternalTool.Require(["mount", "umount"], test: test);
         var data = Path.Combine(dir, name);
         Directory.CreateDirectory(data);
-        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", data), "mount is not allowed here");
+        Assert.SkipUnless(Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", data), "mount is not allowed here");
         mounted = data;
         return data;
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_full_disk_loses_nothing_saved_before_it_and_the_game_plays_on()
     {
         var data = Mounted("full", "64k");
@@ -59,7 +59,7 @@ public class StorageFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(data, "*.tmp", SearchOption.AllDirectories));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_read_only_data_folder_keeps_what_was_saved_and_the_game_plays_on()
     {
         var data = Mounted("readonly", "1m");

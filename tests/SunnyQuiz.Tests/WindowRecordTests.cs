@@ -98,10 +98,10 @@ public unsafe class WindowRecordTests : IDisposable
 
     private static string ShippedRaylib => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
-    [SkippableFact]
+    [Fact]
     public void The_shipped_libraylib_is_the_known_build_stripped_or_not()
     {
-        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         Assert.Equal(GlfwRecordHook.KnownBuildId, ElfBuildId.Of(ShippedRaylib));
         ExternalTool.Require(["strip"]);
         var stripped = Path.Combine(dir, "libraylib.so");
@@ -116,10 +116,10 @@ public unsafe class WindowRecordTests : IDisposable
 
     /// <summary>The game with a libraylib whose build id differs (the loader does not care): the window
     /// comes up, the hook says why it stays off, and the round is played on the state read once a frame.</summary>
-    [SkippableFact]
+    [Fact]
     public void Another_libraylib_build_falls_back_and_the_game_plays_on()
     {
-        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         ExternalTool.Require(WindowTests.Tools);
         var game = Path.Combine(dir, "game");
         var (code, output) = ExternalTool.Run("cp", null, "-r", AppContext.BaseDirectory.TrimEnd('/'), game);

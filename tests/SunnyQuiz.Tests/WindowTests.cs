@@ -54,7 +54,7 @@ public class WindowTests : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_window_draws_the_level_screen_and_the_quiz()
     {
         ExternalTool.Require(Tools);
@@ -83,7 +83,7 @@ public class WindowTests : IDisposable
     /// into the band under the play area; and on a board of saved stickers that overlap, a sticker
     /// placed by a tap and a tap on the board (it joins the page's stickers in the drawing order
     /// while the mascot changes before them and the burst's sparks come and go after them).</summary>
-    [SkippableTheory]
+    [Theory]
     [InlineData(1280, 720, 5, false, false, 0)]
     [InlineData(1000, 700, 1, false, false, 0)]
     [InlineData(1280, 720, 1, true, false, 0)]
@@ -150,7 +150,7 @@ public class WindowTests : IDisposable
     /// <summary>F11 and back while a round plays: the window changes size under the drawing (its
     /// buffers are made anew some frames later), the game goes on, and no frame drawn in part
     /// shows what the old buffers held.</summary>
-    [SkippableFact]
+    [Fact]
     public void Full_screen_and_back_keeps_the_frames_whole()
     {
         ExternalTool.Require([.. Tools, "xdotool"]);

@@ -48,7 +48,7 @@ public class WineTests : IDisposable
         return (code, output + (File.Exists(Path.Combine(dir, "out.txt")) ? File.ReadAllText(Path.Combine(dir, "out.txt")) : ""));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_level_screen_is_drawn_and_every_real_click_registers_once_however_short()
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
@@ -71,7 +71,7 @@ public class WineTests : IDisposable
         Assert.Equal(RealClickTests.Holds.Select(_ => 1), RealClickTests.AnswersPerVisit(Path.Combine(dir, "trace.jsonl")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_round_is_played_and_kept_and_a_second_start_raises_the_running_window()
     {
         ExternalTool.Require([.. WindowTests.Tools, "xdotool"]);
@@ -103,7 +103,7 @@ public class WineTests : IDisposable
         return progress.RootElement.GetProperty("rounds").EnumerateObject().SelectMany(d => d.Value.EnumerateArray()).Select(r => r.Clone()).ToList();
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_installer_installs_silently_for_the_user_and_its_uninstaller_removes_exactly_that()
     {
         using var wine = Wine.Start(dir);
@@ -151,7 +151,7 @@ public class WineTests : IDisposable
         Assert.Equal(kept, Directory.GetFiles(data, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllText));
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_earlier_versions_data_folder_moves_to_local_app_data_and_a_minute_of_trace_runs_through()
     {
         using var wine = Wine.Start(dir);
@@ -170,7 +170,7 @@ public class WineTests : IDisposable
         AssertKept(before, Now(wine));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_start_killed_while_the_data_folder_moves_loses_nothing()
     {
         using var wine = Wine.Start(dir);

@@ -14,6 +14,8 @@ public sealed class Faults
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Fault> _routes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Fault> _pictures = new(StringComparer.Ordinal);
+    // requests of a route still answered normally before its fault begins
+    private readonly Dictionary<string, int> _passes = new(StringComparer.Ordinal);
 
     /// <summary>Makes every request to <paramref name="route"/> misbehave; <see cref="Fault.None"/> restores it.</summary>
     public void Set(string route, Fault fault)
@@ -25,11 +27,23 @@ public sealed class Faults
             throw new ArgumentException($"{fault} only applies to the catalogue.", nameof(fault));
         lock (_gate)
         {
+            _passes.Remove(route);
             if (fault == Fault.None)
                 _routes.Remove(route);
             else
                 _routes[route] = fault;
         }
+    }
+
+    /// <summary>Answers the next <paramref name="normal"/> requests to <paramref name="route"/> as usual,
+    /// then makes every one after them misbehave: a client's second request to an address fails
+    /// however soon it follows the first.</summary>
+    public void SetAfter(string route, int normal, Fault fault)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(normal);
+        Set(route, fault);
+        lock (_gate)
+            _passes[route] = normal;
     }
 
     /// <summary>Makes one picture misbehave; it wins over the fault set for the whole picture route.</summary>
@@ -54,19 +68,31 @@ public sealed class Faults
         {
             _routes.Clear();
             _pictures.Clear();
+            _passes.Clear();
         }
     }
 
+    /// <summary>The fault of one request to <paramref name="route"/> (asked once a request).</summary>
     internal Fault For(string route)
     {
         lock (_gate)
-            return _routes.GetValueOrDefault(route);
+            return RouteFault(route);
     }
 
     internal Fault ForPicture(string file)
     {
         lock (_gate)
-            return _pictures.TryGetValue(file, out var fault) ? fault : _routes.GetValueOrDefault(Picture);
+            return _pictures.TryGetValue(file, out var fault) ? fault : RouteFault(Picture);
+    }
+
+    private Fault RouteFault(string route)
+    {
+        if (_passes.TryGetValue(route, out int normal) && normal > 0)
+        {
+            _passes[route] = normal - 1;
+            return Fault.None;
+        }
+        return _routes.GetValueOrDefault(route);
     }
 
     private static bool IsCatalogueOnly(Fault fault) => fault is Fault.ClimbingNames or Fault.OtherSchemes or Fault.LookalikeNames;

@@ -93,7 +93,7 @@ public sealed class AdNetworkClient
         }
         if (wait > TimeSpan.Zero)
         {
-            await Task.Delay(wait, clock).ConfigureAwait(false);
+            await Task.Delay(WholeMilliseconds(wait), clock).ConfigureAwait(false);
         }
         bool mine = await Turn().ConfigureAwait(false);
         (AdCreative? Creative, string Reason, bool ServerFailed) result = (null, "Network error: stopped", true);
@@ -141,7 +141,7 @@ public sealed class AdNetworkClient
                     }
                     pause = probing || !first ? TimeSpan.FromMilliseconds(250) : nextTry - now;
                 }
-                await Task.Delay(pause, clock).ConfigureAwait(false);
+                await Task.Delay(WholeMilliseconds(pause), clock).ConfigureAwait(false);
             }
         }
         finally
@@ -152,6 +152,13 @@ public sealed class AdNetworkClient
             }
         }
     }
+
+    /// <summary>A wait on the clock rounded up to whole milliseconds. Task.Delay counts whole
+    /// milliseconds and drops the rest: the end of a pause, a few ticks away, would be a wait of
+    /// nothing, and the turn would go round and round until the clock got there, burning a core
+    /// (for ever when the clock only moves on the thread that finished the last wait).</summary>
+    private static TimeSpan WholeMilliseconds(TimeSpan wait)
+        => TimeSpan.FromMilliseconds(Math.Ceiling(wait.TotalMilliseconds));
 
     private void Settle(string key, bool loaded, bool serverFailed, bool probe)
     {
