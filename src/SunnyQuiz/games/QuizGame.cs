@@ -57,13 +57,14 @@ public abstract class QuizGame : Component
     private bool helpAsked;
     private readonly List<Tween> hop = new();
 
+    private static readonly AppLocal<LastRound> lastRound = new(() => new LastRound());
+
     /// <summary>The name of the last round's target, whichever game asked it: no round asks for
     /// the same thing as the round before.</summary>
-    private static string? lastTarget;
-
-    static QuizGame()
+    private static string? lastTarget
     {
-        App.StaticsReset += () => lastTarget = null;
+        get => lastRound.Value.lastTarget;
+        set => lastRound.Value.lastTarget = value;
     }
 
     /// <summary>Maps a draw of 0 to 7 to a slot so that each of the four slots is equally likely.</summary>
@@ -431,4 +432,9 @@ public abstract class QuizGame : Component
     /// <summary>The set for a variant: 3 the third, 2 the second, otherwise the first.</summary>
     protected static Sprite[] ForVariant(int v, Sprite[] first, Sprite[] second, Sprite[]? third = null)
         => v == 3 && third is not null ? third : v == 2 ? second : first;
+
+    private sealed class LastRound
+    {
+        public string? lastTarget;
+    }
 }
