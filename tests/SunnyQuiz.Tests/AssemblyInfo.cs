@@ -7,4 +7,5 @@
 // (peak memory, frame times, the sound server's recording) run alone, after all the others. The
 // in-process tests wait on the game's state (an object there, a download ended), with wall-clock
 // limits only against a hang, so the load of the tests beside them does not change what they see.
+[assembly: Xunit.v3.Parallelization(MaxThreads = 6)]
 namespace SunnyQuiz.Tests;
