@@ -64,6 +64,36 @@ public class LevelRoutingTests
     }
 
     [Fact]
+    public void The_mixed_level_holds_only_the_picture_set_of_the_round_in_play()
+    {
+        using var game = InQuiz(LevelTable.MixedLevel);
+        game.Frames(2);
+        var textures = (Engine.Hosting.HeadlessTextures)game.App.Textures;
+        var games = StartMessages.Select(m => App.Current.Scenes.Find(m)!.GetComponent<Games.QuizGame>()!).ToArray();
+        var bus = game.App.Messenger;
+        string? playing = null;
+        foreach (var name in StartMessages)
+        {
+            bus.AddListener(name, m => playing = m.Name);
+        }
+        // every answer picture of every game's sets, as the scene loaded them
+        var all = games.SelectMany(g => g.GetType().GetFields().Where(f => f.FieldType == typeof(Engine.Rendering.Sprite[]))
+            .SelectMany(f => (Engine.Rendering.Sprite[])f.GetValue(g)!)).Select(s => s.Texture).Distinct().ToList();
+        var seen = new HashSet<string>();
+        for (int round = 0; round < 40; round++)
+        {
+            bus.Send(this, Msg.GameDecider, 1); // a round ends: the next is drawn from the mixed table
+            game.Frames(1);
+            var shown = games.Single(g => g.GameName == playing).PicturesInUse.Select(s => s.Texture).ToHashSet();
+            seen.Add(playing + string.Join(",", shown.Select(t => t.Name).Take(1)));
+            Assert.All(shown, t => Assert.True(textures.IsLive(t), t.Name + " is not ready as its round starts"));
+            var held = all.Where(textures.IsLive).Where(t => !shown.Contains(t)).Select(t => t.Name).ToList();
+            Assert.True(held.Count == 0, "round " + round + " (" + playing + ") still holds " + string.Join(", ", held));
+        }
+        Assert.True(seen.Count >= 5, "only " + seen.Count + " sets were played"); // the rounds did change set
+    }
+
+    [Fact]
     public void A_level_outside_the_table_hides_every_panel_and_starts_nothing()
     {
         using var game = InQuiz(12);

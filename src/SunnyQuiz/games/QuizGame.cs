@@ -61,9 +61,18 @@ public abstract class QuizGame : Component
     /// the same thing as the round before.</summary>
     private static string? lastTarget;
 
+    /// <summary>The picture set the last round showed, whichever game played it. In the mixed
+    /// level each round may be another game: a round of another set lets the last set's pictures
+    /// go, so the scene never holds more than the set in play.</summary>
+    private static Sprite[]? setShown;
+
     static QuizGame()
     {
-        App.StaticsReset += () => lastTarget = null;
+        App.StaticsReset += () =>
+        {
+            lastTarget = null;
+            setShown = null;
+        };
     }
 
     /// <summary>Maps a draw of 0 to 7 to a slot so that each of the four slots is equally likely.</summary>
@@ -134,12 +143,25 @@ public abstract class QuizGame : Component
 
     /// <summary>Activates the first <paramref name="count"/> buttons (while rounds grow, laid out for
     /// that many, the others hidden), turns their taps on and records where every button stands;
-    /// the set in use is made ready ahead of the rounds that will show it.</summary>
+    /// the set in use is made ready ahead of the rounds that will show it, and the set the last
+    /// round showed, if another, is let go (its game's panel is already hidden: nothing draws it).</summary>
     protected void OpenButtons(int count)
     {
+        var assets = App.Current.Assets;
+        if (setShown is { } last && !ReferenceEquals(last, SpriteToUsed))
+        {
+            foreach (var sprite in last)
+            {
+                if (Array.IndexOf(SpriteToUsed, sprite) < 0)
+                {
+                    assets.Release(sprite);
+                }
+            }
+        }
+        setShown = SpriteToUsed;
         foreach (var sprite in SpriteToUsed)
         {
-            App.Current.Assets.Prefetch(sprite);
+            assets.Prefetch(sprite);
         }
         // a new round: every card back in play
         StopAllRoutines();
