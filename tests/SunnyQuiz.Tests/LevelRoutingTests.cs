@@ -64,7 +64,7 @@ public class LevelRoutingTests
     }
 
     [Fact]
-    public void The_mixed_level_holds_only_the_picture_set_of_the_round_in_play()
+    public void The_mixed_level_holds_only_the_picture_sets_of_the_round_in_play_and_the_next()
     {
         using var game = InQuiz(LevelTable.MixedLevel);
         game.Frames(2);
@@ -79,18 +79,21 @@ public class LevelRoutingTests
         // every answer picture of every game's sets, as the scene loaded them
         var all = games.SelectMany(g => g.GetType().GetFields().Where(f => f.FieldType == typeof(Engine.Rendering.Sprite[]))
             .SelectMany(f => (Engine.Rendering.Sprite[])f.GetValue(g)!)).Select(s => s.Texture).Distinct().ToList();
-        var seen = new HashSet<string>();
+        var shown = new List<HashSet<Engine.Rendering.Texture>>();
+        var live = new List<HashSet<Engine.Rendering.Texture>>();
         for (int round = 0; round < 40; round++)
         {
             bus.Send(this, Msg.GameDecider, 1); // a round ends: the next is drawn from the mixed table
             game.Frames(1);
-            var shown = games.Single(g => g.GameName == playing).PicturesInUse.Select(s => s.Texture).ToHashSet();
-            seen.Add(playing + string.Join(",", shown.Select(t => t.Name).Take(1)));
-            Assert.All(shown, t => Assert.True(textures.IsLive(t), t.Name + " is not ready as its round starts"));
-            var held = all.Where(textures.IsLive).Where(t => !shown.Contains(t)).Select(t => t.Name).ToList();
-            Assert.True(held.Count == 0, "round " + round + " (" + playing + ") still holds " + string.Join(", ", held));
+            shown.Add(games.Single(g => g.GameName == playing).PicturesInUse.Select(s => s.Texture).ToHashSet());
+            live.Add(all.Where(textures.IsLive).ToHashSet());
         }
-        Assert.True(seen.Count >= 5, "only " + seen.Count + " sets were played"); // the rounds did change set
+        Assert.True(shown.Select(s => s.First()).Distinct().Count() >= 5, "the rounds hardly changed set");
+        var rounds = Enumerable.Range(0, shown.Count - 1).ToList();
+        var extra = rounds.Select(r => live[r].Count(t => !shown[r].Contains(t) && !shown[r + 1].Contains(t))).ToList();
+        Assert.True(extra.All(n => n == 0), "pictures held beyond this round's and the next's, round by round: " + string.Join(" ", extra));
+        Assert.All(rounds, r => Assert.True(shown[r].IsSubsetOf(live[r]), "round " + r + " starts with pictures not ready"));
+        Assert.All(rounds, r => Assert.True(shown[r + 1].IsSubsetOf(live[r]), "round " + r + " does not prepare the next round's pictures"));
     }
 
     [Fact]

@@ -61,17 +61,22 @@ public abstract class QuizGame : Component
     /// the same thing as the round before.</summary>
     private static string? lastTarget;
 
-    /// <summary>The picture set the last round showed, whichever game played it. In the mixed
-    /// level each round may be another game: a round of another set lets the last set's pictures
-    /// go, so the scene never holds more than the set in play.</summary>
-    private static Sprite[]? setShown;
+    /// <summary>The picture sets whose pixels are held: the one the last round showed, whichever
+    /// game played it, and the next round's when it is known ahead. In the mixed level each round
+    /// may be another game: a round lets go of every set it neither shows nor prepares, so the
+    /// scene never holds more than the set in play and the next.</summary>
+    private static Sprite[][] held = Array.Empty<Sprite[]>();
+
+    /// <summary>The set the next round will show, drawn ahead (the mixed level); null when unknown.</summary>
+    private static Sprite[]? setAhead;
 
     static QuizGame()
     {
         App.StaticsReset += () =>
         {
             lastTarget = null;
-            setShown = null;
+            held = Array.Empty<Sprite[]>();
+            setAhead = null;
         };
     }
 
@@ -143,26 +148,13 @@ public abstract class QuizGame : Component
 
     /// <summary>Activates the first <paramref name="count"/> buttons (while rounds grow, laid out for
     /// that many, the others hidden), turns their taps on and records where every button stands;
-    /// the set in use is made ready ahead of the rounds that will show it, and the set the last
-    /// round showed, if another, is let go (its game's panel is already hidden: nothing draws it).</summary>
+    /// the set in use is made ready ahead of the rounds that will show it (and the next round's
+    /// set, when known, after it), and any set held before that is neither is let go (its game's
+    /// panel is already hidden: nothing draws it).</summary>
     protected void OpenButtons(int count)
     {
-        var assets = App.Current.Assets;
-        if (setShown is { } last && !ReferenceEquals(last, SpriteToUsed))
-        {
-            foreach (var sprite in last)
-            {
-                if (Array.IndexOf(SpriteToUsed, sprite) < 0)
-                {
-                    assets.Release(sprite);
-                }
-            }
-        }
-        setShown = SpriteToUsed;
-        foreach (var sprite in SpriteToUsed)
-        {
-            assets.Prefetch(sprite);
-        }
+        Hold(setAhead is null || ReferenceEquals(setAhead, SpriteToUsed) ? new[] { SpriteToUsed } : new[] { SpriteToUsed, setAhead });
+
         // a new round: every card back in play
         StopAllRoutines();
         StopHop();
@@ -193,6 +185,33 @@ public abstract class QuizGame : Component
         for (int i = 0; i < btn.Length; i++)
         {
             currentPosition[i] = btn[i].transform.position;
+        }
+    }
+
+    /// <summary>The set a round of this game at <paramref name="variant"/> shows.</summary>
+    public abstract Sprite[] SetFor(int variant);
+
+    /// <summary>The next round will show <paramref name="set"/> (null: not known): its pictures are
+    /// made ready while this round plays, after this round's own.</summary>
+    public static void PrepareAhead(Sprite[]? set) => setAhead = set;
+
+    private static void Hold(Sprite[][] sets)
+    {
+        var assets = App.Current.Assets;
+        foreach (var old in held)
+        {
+            foreach (var sprite in old)
+            {
+                if (!sets.Any(s => Array.IndexOf(s, sprite) >= 0))
+                {
+                    assets.Release(sprite);
+                }
+            }
+        }
+        held = sets;
+        foreach (var sprite in sets.SelectMany(s => s))
+        {
+            assets.Prefetch(sprite);
         }
     }
 
