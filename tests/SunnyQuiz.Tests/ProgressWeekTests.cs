@@ -10,6 +10,7 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>A week of a child's play through the injected clock, then "What Sunny saw" as a parent
 /// finds it: in the scene, and in the real window.</summary>
+[Collection(OwnProcess.Window)]
 public class ProgressWeekTests : IDisposable
 {
     private static readonly DateTimeOffset FirstDay = new(2026, 12, 18, 9, 0, 0, TimeSpan.Zero);

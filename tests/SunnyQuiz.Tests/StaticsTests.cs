@@ -4,67 +4,87 @@ using System.Runtime.CompilerServices;
 using SunnyQuiz.Ads;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Messaging;
+using SunnyQuiz.Progress;
 using SunnyQuiz.Scenes;
 
 namespace SunnyQuiz.Tests;
 
-/// <summary>What a static holds of one app is let go when that app ends, not when the next one starts.</summary>
+/// <summary>Each app keeps what it has to itself: a new app starts clean, and two apps side by side
+/// (tests running in parallel) never see each other's state.</summary>
 public class StaticsTests
 {
-    /// <summary>Statics of the process, not of an app: the reset list itself, and the lengths of clip files.</summary>
-    private static readonly string[] OfTheProcess = { "App.StaticsReset", "ClipLength.Known" };
+    /// <summary>Statics of the process, not of an app: the lengths of clip files (a file's length
+    /// is the same for every app), the counter that numbers objects, and whether the C library
+    /// can hand memory back.</summary>
+    private static readonly string[] OfTheProcess = { "ClipLength.Known", "GameObject.nextId", "MemoryTrim.nativeTrimMissing" };
 
-    /// <summary>Every static field of the game and the engine that can hold an app's objects, with what it holds now.</summary>
-    private static IEnumerable<(string Name, object? Value)> AppStatics()
+    /// <summary>Every static field of the game and the engine that could hold state: what can be
+    /// written, and the collections that can be filled.</summary>
+    private static IEnumerable<string> WritableStatics()
     {
         foreach (var type in new[] { typeof(AdManager).Assembly, typeof(App).Assembly }.SelectMany(a => a.GetTypes()))
         {
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.ContainsGenericParameters)
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)))
             {
-                continue; // lambda caches; open generics are seen through their closed types below
+                continue; // lambda caches
             }
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral || f.FieldType.IsValueType || f.IsDefined(typeof(CompilerGeneratedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (f.IsLiteral || f.IsInitOnly && !(typeof(ICollection).IsAssignableFrom(f.FieldType) && !f.FieldType.IsArray))
                 {
-                    continue;
+                    continue; // a constant or a fixed table (positions, names), not something an app fills
                 }
-                if (f.IsInitOnly && !(typeof(ICollection).IsAssignableFrom(f.FieldType) && !f.FieldType.IsArray))
-                {
-                    continue; // a fixed table (positions, names), not something an app fills
-                }
-                if (!OfTheProcess.Contains(type.Name + "." + f.Name))
-                {
-                    yield return (type.Name + "." + f.Name, f.GetValue(null));
-                }
+                yield return type.Name + "." + f.Name;
             }
-        }
-        // the singletons' registrations live in the closed base types
-        foreach (var t in typeof(AdManager).Assembly.GetTypes().Select(t => t.BaseType).Where(b => b is { IsGenericType: true } && b.GetGenericTypeDefinition() == typeof(Singleton<>)).Distinct())
-        {
-            var f = t!.GetField("_instance", BindingFlags.Static | BindingFlags.NonPublic)!;
-            yield return (t.GenericTypeArguments[0].Name + "._instance", f.GetValue(null));
         }
     }
 
     [Fact]
-    public void When_an_app_ends_no_static_holds_anything_of_it()
+    public void No_static_of_the_game_or_the_engine_holds_state_of_its_own()
     {
-        var game = new TestGame(s => s.Ads.numberOfActivitiesBetweenAds = 1, new CountingClock());
-        game.Frames(2);
-        AdManager.ShowAdmobInterstitual += () => { };
-        game.App.Scenes.LoadNow(SceneNames.GameScene);
-        game.Frames(3);
-        game.Tap("Answer0");
-        Messages.Send(this, Msg.OnParticle, System.Numerics.Vector3.Zero);
-        game.Seconds(4);
-        game.App.Scenes.LoadNow(SceneNames.StickerScene);
-        game.Frames(3);
-        var held = AppStatics().Where(s => s.Value is not null && s.Value is not ICollection { Count: 0 }).Select(s => s.Name).ToList();
-        Assert.Contains("AdManager._instance", held); // the search sees the registrations while the app runs
-        game.Dispose();
+        Assert.Equal(OfTheProcess.Order(), WritableStatics().Order());
+    }
 
-        held = AppStatics().Where(s => s.Value is not null && s.Value is not ICollection { Count: 0 }).Select(s => s.Name).ToList();
-        Assert.Empty(held);
+    [Fact]
+    public async Task Two_apps_side_by_side_keep_their_own_state_and_a_new_app_starts_clean()
+    {
+        var first = new TestGame(s => s.Ads.numberOfActivitiesBetweenAds = 1, new CountingClock());
+        first.Frames(2);
+        var firstManager = AdManager.instance;
+        int closed = 0;
+        AdmobController.AdsClosed += () => closed++;
+        HardPractice.On = true;
+
+        // another flow of work, as a test beside this one: its app sees nothing of the first
+        var (secondSawPractice, secondManager) = await Task.Run(() =>
+        {
+            using var second = new TestGame(clock: new CountingClock());
+            second.Frames(2);
+            second.App.Scenes.LoadNow(SceneNames.GameScene);
+            second.Frames(3);
+            second.Tap("Answer0");
+            Messages.Send(this, Msg.OnParticle, System.Numerics.Vector3.Zero);
+            AdmobController.AdsClosedForTests(); // its own ad's close
+            return (HardPractice.On, AdManager.instance);
+        });
+        Assert.False(secondSawPractice);
+        Assert.NotNull(secondManager);
+        Assert.NotSame(firstManager, secondManager);
+        Assert.Equal(0, closed);
+
+        // the first kept its own throughout
+        Assert.Same(first.App, App.Current);
+        Assert.Same(firstManager, AdManager.instance);
+        Assert.True(HardPractice.On);
+        AdmobController.AdsClosedForTests();
+        Assert.Equal(1, closed);
+        first.Dispose();
+        Assert.False(App.IsRunning);
+
+        // the next app in this flow starts with none of it
+        using var next = new TestGame(clock: new CountingClock());
+        next.Frames(2);
+        Assert.False(HardPractice.On);
+        Assert.NotSame(firstManager, AdManager.instance);
     }
 }

@@ -17,25 +17,33 @@ namespace SunnyQuiz.Engine.Core;
 /// </summary>
 public sealed class App : IDisposable
 {
-    private static App? current;
+    private static readonly AsyncLocal<App?> current = new();
     private readonly ConcurrentQueue<Action> mainThread = new();
+    private readonly ConcurrentDictionary<object, object> locals = new(ReferenceEqualityComparer.Instance);
     private readonly PointerRouter router;
     private readonly List<(int order, long seq, Drawable d)> drawList = new();
 
     /// <summary>
-    /// Raised when an app starts and again when it ends: whatever a static holds of one app
-    /// (singletons, static events, pools, caches) is forgotten, so nothing of an ended app stays reachable.
+    /// The app the running code belongs to: the one made last in this flow of work (a test, the host's
+    /// main thread), which flows on into the tasks, timers and continuations its code starts; inside
+    /// <see cref="Frame"/> and <see cref="Dispose"/>, that app. One process may run several apps at
+    /// once (tests side by side); each flow sees its own.
     /// </summary>
-    public static event Action? StaticsReset;
+    public static App Current => Ambient is { Ended: false } app ? app : throw new InvalidOperationException("No app is running.");
 
-    public static App Current => current ?? throw new InvalidOperationException("No app is running.");
+    public static bool IsRunning => Ambient is { Ended: false };
 
-    public static bool IsRunning => current is not null;
+    /// <summary>The app of this flow, ended or not; null where none was made.</summary>
+    internal static App? Ambient => current.Value;
+
+    /// <summary>This app's value of an <see cref="AppLocal{T}"/>, made on first use.</summary>
+    internal T Local<T>(AppLocal<T> key, Func<T> make)
+        where T : class
+        => (T)locals.GetOrAdd(key, static (_, m) => m(), make);
 
     public App(AppServices services)
     {
-        current = this;
-        StaticsReset?.Invoke();
+        current.Value = this;
         Headless = services.Headless;
         Trim = services.TrimMemory ? new MemoryTrim() : null;
         Clock = services.Clock;
@@ -171,6 +179,20 @@ public sealed class App : IDisposable
 
     /// <summary>One frame, in the fixed order.</summary>
     public void Frame(float dt)
+    {
+        var outer = current.Value;
+        current.Value = this;
+        try
+        {
+            RunFrame(dt);
+        }
+        finally
+        {
+            current.Value = outer;
+        }
+    }
+
+    private void RunFrame(float dt)
     {
         deltaTime = dt;
         time += dt;
@@ -311,10 +333,25 @@ public sealed class App : IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(current, this))
+        if (Ended)
         {
             return;
         }
+        var outer = current.Value;
+        current.Value = this;
+        try
+        {
+            End();
+        }
+        finally
+        {
+            // the flow that made this app has none after it; another flow's app stays its own
+            current.Value = ReferenceEquals(outer, this) ? null : outer;
+        }
+    }
+
+    private void End()
+    {
         Scenes.DestroyAll();
         FlushStores();
         Routines.Clear();
@@ -325,8 +362,8 @@ public sealed class App : IDisposable
         // what is being written off the main thread lands before the app is gone
         Work.WaitIdle(TimeSpan.FromSeconds(5));
         Trace?.Dispose();
-        StaticsReset?.Invoke();
         Ended = true;
-        current = null;
+        // what the game kept per app goes with it
+        locals.Clear();
     }
 }

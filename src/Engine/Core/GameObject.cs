@@ -19,9 +19,10 @@ public sealed class GameObject
         transform = new Transform(this);
         Scene = scene;
         scene?.Add(this);
-        Id = ++nextId;
+        Id = Interlocked.Increment(ref nextId);
     }
 
+    /// <summary>Ids are unique in the process (apps side by side take them from several threads).</summary>
     private static long nextId;
 
     internal long Id { get; }

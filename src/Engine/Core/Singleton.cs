@@ -3,16 +3,17 @@ namespace SunnyQuiz.Engine.Core;
 /// <summary>
 /// A component of which one instance lives at a time. The first one created registers itself in
 /// <c>_instance</c>; a later copy (a scene loaded again) removes its own scene object. The
-/// registration belongs to one app and is forgotten when that app starts and when it ends.
+/// registration belongs to one app: each app has its own, and a new app starts with none.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
-    protected static T? _instance;
+    private static readonly AppLocal<Registration> registration = new(() => new Registration());
 
-    static Singleton()
+    protected static T? _instance
     {
-        App.StaticsReset += () => _instance = null;
+        get => registration.Value.Instance;
+        set => registration.Value.Instance = value;
     }
 
     /// <summary>The registered instance, while it lives.</summary>
@@ -43,5 +44,10 @@ public abstract class Singleton<T> : Component
             gameObject.DontDestroyOnLoad();
         }
         return true;
+    }
+
+    private sealed class Registration
+    {
+        public T? Instance;
     }
 }

@@ -6,11 +6,13 @@ namespace SunnyQuiz.Engine.Input;
 /// <summary>A one-line text field. A tap focuses it; typed characters go to the focused field.</summary>
 public sealed class TextInput : Drawable, IPointerHandler
 {
-    private static TextInput? focused;
+    /// <summary>The field that has the keyboard, one per app.</summary>
+    private static readonly Core.AppLocal<KeyboardFocus> keyboard = new(() => new KeyboardFocus());
 
-    static TextInput()
+    private static TextInput? focused
     {
-        Core.App.StaticsReset += () => focused = null;
+        get => keyboard.Value.Field;
+        set => keyboard.Value.Field = value;
     }
 
     public string text { get; set; } = "";
@@ -106,5 +108,10 @@ public sealed class TextInput : Drawable, IPointerHandler
         string shown = text;
         bool caretOn = isFocused && ((int)(app.time * 2) & 1) == 0;
         g.DrawText(caretOn ? shown + "|" : shown, centre, height * s.Y, color, TextAlign.Center);
+    }
+
+    private sealed class KeyboardFocus
+    {
+        public TextInput? Field;
     }
 }

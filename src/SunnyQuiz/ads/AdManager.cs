@@ -18,11 +18,6 @@ namespace SunnyQuiz.Ads;
 /// </summary>
 public sealed class AdManager : Singleton<AdManager>
 {
-    static AdManager()
-    {
-        App.StaticsReset += ClearEvents;
-    }
-
     public int AdmobWeight;
     public int SuperAIntertitialWeight;
     public int SuperAVideoWeight;
@@ -44,30 +39,81 @@ public sealed class AdManager : Singleton<AdManager>
 
     public const string JsonFile = "JsonFile.json";
 
-    public static event AdController? InitAds;
-    public static event AdmobControllerDelegate? LoadAdmobInterstitual;
-    public static event AdmobControllerDelegate? ShowAdmobInterstitual;
-    public static event AdmobControllerDelegate? StartBanners;
+    public static event AdController? InitAds
+    {
+        add => On.InitAds += value;
+        remove => On.InitAds -= value;
+    }
+
+    public static event AdmobControllerDelegate? LoadAdmobInterstitual
+    {
+        add => On.LoadAdmobInterstitual += value;
+        remove => On.LoadAdmobInterstitual -= value;
+    }
+
+    public static event AdmobControllerDelegate? ShowAdmobInterstitual
+    {
+        add => On.ShowAdmobInterstitual += value;
+        remove => On.ShowAdmobInterstitual -= value;
+    }
+
+    public static event AdmobControllerDelegate? StartBanners
+    {
+        add => On.StartBanners += value;
+        remove => On.StartBanners -= value;
+    }
 
     /// <summary>A hook nothing in the game raises: the banner network's adapter hides its banner on it
     /// (<see cref="AdmobController.HandleDestoryBanners"/>), for whatever takes the banner away for good.</summary>
     public static event AdmobControllerDelegate? DestroyBanners
     {
-        add => destroyBanners += value;
-        remove => destroyBanners -= value;
+        add => On.DestroyBanners += value;
+        remove => On.DestroyBanners -= value;
     }
-
-    private static AdmobControllerDelegate? destroyBanners;
 
     // Preloads for two further networks (one of them Chartboost): raised with the others, and no
     // adapter listens yet. Their show events are left out until such an adapter exists.
-    public static event PartnerAdsControllerDelegate? LoadPartnerAdsInterstitual;
-    public static event ChartboostControllerDelegate? LoadChartboostInterstitual;
-    public static event SADelegate? ShowSuperAInterstitual;
-    public static event SADelegate? SuperAStartBanners;
-    public static event SADelegate? ShowSuperAVideo;
-    public static event SADelegate? LoadSuperAVideo;
-    public static event SADelegate? LoadSuperAInterstitual;
+    public static event PartnerAdsControllerDelegate? LoadPartnerAdsInterstitual
+    {
+        add => On.LoadPartnerAdsInterstitual += value;
+        remove => On.LoadPartnerAdsInterstitual -= value;
+    }
+
+    public static event ChartboostControllerDelegate? LoadChartboostInterstitual
+    {
+        add => On.LoadChartboostInterstitual += value;
+        remove => On.LoadChartboostInterstitual -= value;
+    }
+
+    public static event SADelegate? ShowSuperAInterstitual
+    {
+        add => On.ShowSuperAInterstitual += value;
+        remove => On.ShowSuperAInterstitual -= value;
+    }
+
+    public static event SADelegate? SuperAStartBanners
+    {
+        add => On.SuperAStartBanners += value;
+        remove => On.SuperAStartBanners -= value;
+    }
+
+    public static event SADelegate? ShowSuperAVideo
+    {
+        add => On.ShowSuperAVideo += value;
+        remove => On.ShowSuperAVideo -= value;
+    }
+
+    public static event SADelegate? LoadSuperAVideo
+    {
+        add => On.LoadSuperAVideo += value;
+        remove => On.LoadSuperAVideo -= value;
+    }
+
+    public static event SADelegate? LoadSuperAInterstitual
+    {
+        add => On.LoadSuperAInterstitual += value;
+        remove => On.LoadSuperAInterstitual -= value;
+    }
 
     /// <summary>The live scheduler; when none has registered yet, the first one among the loaded
     /// objects is registered and kept across scene loads (a side effect of this accessor, on purpose:
@@ -157,10 +203,10 @@ public sealed class AdManager : Singleton<AdManager>
                 Diag.Log("Going Admob Ads");
                 if (!AdmobInterstitialLoaded())
                 {
-                    LoadAdmobInterstitual?.Invoke();
+                    On.LoadAdmobInterstitual?.Invoke();
                     return false; // still due: the next check tries again
                 }
-                StartBreak(() => ShowAdmobInterstitual?.Invoke());
+                StartBreak(() => On.ShowAdmobInterstitual?.Invoke());
                 return true;
             case Network.KidsSafeInterstitial:
                 Diag.Log("Going SA Ads Interstitial");
@@ -172,7 +218,7 @@ public sealed class AdManager : Singleton<AdManager>
                     SAVideoAdsNotLoaded();
                     return false;
                 }
-                StartBreak(() => ShowSuperAInterstitual?.Invoke());
+                StartBreak(() => On.ShowSuperAInterstitual?.Invoke());
                 return true;
             case Network.KidsSafeVideo:
                 Diag.Log("Going SA Ads Video");
@@ -181,13 +227,13 @@ public sealed class AdManager : Singleton<AdManager>
                     SAInterstitualAdsNotLoaded(); // the other format, as above
                     return false;
                 }
-                StartBreak(() => ShowSuperAVideo?.Invoke());
+                StartBreak(() => On.ShowSuperAVideo?.Invoke());
                 return true;
             default:
                 // past every range (the weights sum to less than 99) the interstitial is still asked
                 // for, touching no counter; if it (or the kids-safe fallback) comes up, the round
                 // waits for its close like any other break
-                ShowAdmobInterstitual?.Invoke();
+                On.ShowAdmobInterstitual?.Invoke();
                 return AdScreen.AnyFullScreenShowing;
         }
     }
@@ -204,13 +250,13 @@ public sealed class AdManager : Singleton<AdManager>
         switch (network)
         {
             case Network.KidsSafeInterstitial:
-                ShowSuperAInterstitual?.Invoke();
+                On.ShowSuperAInterstitual?.Invoke();
                 break;
             case Network.KidsSafeVideo:
-                ShowSuperAVideo?.Invoke();
+                On.ShowSuperAVideo?.Invoke();
                 break;
             default:
-                ShowAdmobInterstitual?.Invoke(); // past every range as well
+                On.ShowAdmobInterstitual?.Invoke(); // past every range as well
                 break;
         }
     }
@@ -250,23 +296,23 @@ public sealed class AdManager : Singleton<AdManager>
     /// and the banner stays.</summary>
     public void AdmobInterstitualNotLoaded()
     {
-        if (ShowSuperAVideo is not null)
+        if (On.ShowSuperAVideo is { } video)
         {
-            ShowSuperAVideo();
+            video();
         }
         else
         {
-            ShowSuperAInterstitual?.Invoke();
+            On.ShowSuperAInterstitual?.Invoke();
         }
     }
 
     /// <summary>The kids-safe banner stands in. <see cref="admobBanner"/> stays on on purpose: later
     /// hides and shows still go to the first network's banner, which is how it is meant.</summary>
-    public void AdmobBannerNotLoaded() => SuperAStartBanners?.Invoke();
+    public void AdmobBannerNotLoaded() => On.SuperAStartBanners?.Invoke();
 
-    public void SAVideoAdsNotLoaded() => LoadSuperAVideo?.Invoke();
+    public void SAVideoAdsNotLoaded() => On.LoadSuperAVideo?.Invoke();
 
-    public void SAInterstitualAdsNotLoaded() => LoadSuperAInterstitual?.Invoke();
+    public void SAInterstitualAdsNotLoaded() => On.LoadSuperAInterstitual?.Invoke();
 
     /// <summary>After any full-screen ad: the round it interrupted starts again 0.3 s later.</summary>
     public void OnAdsWasClosed()
@@ -408,22 +454,22 @@ public sealed class AdManager : Singleton<AdManager>
         yield return Wait.Seconds(1.0f);
         if (admobBanner)
         {
-            StartBanners?.Invoke();
-            InitAds?.Invoke();
+            On.StartBanners?.Invoke();
+            On.InitAds?.Invoke();
         }
         else if (saBanner)
         {
             Diag.Log("Admanager SA Start Banners");
-            SuperAStartBanners?.Invoke();
+            On.SuperAStartBanners?.Invoke();
         }
         loadAllInterstituals();
     }
 
     public void loadAllInterstituals()
     {
-        LoadAdmobInterstitual?.Invoke();
-        LoadPartnerAdsInterstitual?.Invoke();
-        LoadChartboostInterstitual?.Invoke();
+        On.LoadAdmobInterstitual?.Invoke();
+        On.LoadPartnerAdsInterstitual?.Invoke();
+        On.LoadChartboostInterstitual?.Invoke();
     }
 
     private string? CachePath => App.Current.DataFolder is string folder ? Path.Combine(folder, JsonFile) : null;
@@ -494,19 +540,25 @@ public sealed class AdManager : Singleton<AdManager>
         }
     }
 
-    private static void ClearEvents()
+
+    private static readonly AppLocal<Handlers> handlers = new(() => new Handlers());
+
+    /// <summary>The handlers of this class's events: each app has its own.</summary>
+    private static Handlers On => handlers.Value;
+
+    private sealed class Handlers
     {
-        InitAds = null;
-        LoadAdmobInterstitual = null;
-        ShowAdmobInterstitual = null;
-        StartBanners = null;
-        destroyBanners = null;
-        LoadPartnerAdsInterstitual = null;
-        LoadChartboostInterstitual = null;
-        ShowSuperAInterstitual = null;
-        SuperAStartBanners = null;
-        ShowSuperAVideo = null;
-        LoadSuperAVideo = null;
-        LoadSuperAInterstitual = null;
+        public AdController? InitAds;
+        public AdmobControllerDelegate? LoadAdmobInterstitual;
+        public AdmobControllerDelegate? ShowAdmobInterstitual;
+        public AdmobControllerDelegate? StartBanners;
+        public PartnerAdsControllerDelegate? LoadPartnerAdsInterstitual;
+        public ChartboostControllerDelegate? LoadChartboostInterstitual;
+        public SADelegate? ShowSuperAInterstitual;
+        public SADelegate? SuperAStartBanners;
+        public SADelegate? ShowSuperAVideo;
+        public SADelegate? LoadSuperAVideo;
+        public SADelegate? LoadSuperAInterstitual;
+        public AdmobControllerDelegate? DestroyBanners;
     }
 }

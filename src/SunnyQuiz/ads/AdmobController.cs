@@ -33,21 +33,29 @@ public sealed class AdmobController : Component, AdSDKInterface
     private EventHandler<AdFailedToLoadEventArgs>? interstitialFailed;
     private EventHandler<EventArgs>? interstitialClosed;
 
-    static AdmobController()
+    public static event AdmobReturn? InterstitualNotLoaded
     {
-        App.StaticsReset += () =>
-        {
-            InterstitualNotLoaded = null;
-            InterstitualIsLoaded = null;
-            BannerNotLoaded = null;
-            AdsClosed = null;
-        };
+        add => On.InterstitualNotLoaded += value;
+        remove => On.InterstitualNotLoaded -= value;
     }
 
-    public static event AdmobReturn? InterstitualNotLoaded;
-    public static event AdmobReturn? InterstitualIsLoaded;
-    public static event AdmobReturn? BannerNotLoaded;
-    public static event AdmobReturn? AdsClosed;
+    public static event AdmobReturn? InterstitualIsLoaded
+    {
+        add => On.InterstitualIsLoaded += value;
+        remove => On.InterstitualIsLoaded -= value;
+    }
+
+    public static event AdmobReturn? BannerNotLoaded
+    {
+        add => On.BannerNotLoaded += value;
+        remove => On.BannerNotLoaded -= value;
+    }
+
+    public static event AdmobReturn? AdsClosed
+    {
+        add => On.AdsClosed += value;
+        remove => On.AdsClosed -= value;
+    }
 
     protected override void OnEnable()
     {
@@ -131,7 +139,7 @@ public sealed class AdmobController : Component, AdSDKInterface
     public void HandleBannerFailToLoad(string reason)
     {
         Diag.Log("Banner Failed to load: " + reason);
-        BannerNotLoaded?.Invoke();
+        On.BannerNotLoaded?.Invoke();
     }
 
     public void HandleLoadAdmobInterstitual()
@@ -159,11 +167,11 @@ public sealed class AdmobController : Component, AdSDKInterface
         {
             HandleLoadAdmobInterstitual();
             Diag.Log("No Ad Loaded ");
-            InterstitualNotLoaded?.Invoke();
+            On.InterstitualNotLoaded?.Invoke();
             return;
         }
         Diag.Log("Showing AdmobInterstitual");
-        InterstitualIsLoaded?.Invoke();
+        On.InterstitualIsLoaded?.Invoke();
         StopMusicForAd();
         interstitial?.Show();
         admobInterstitualReceived = false;
@@ -181,7 +189,7 @@ public sealed class AdmobController : Component, AdSDKInterface
     public void OnInterstitialClosedHandler()
     {
         Diag.Log("OnClose Ads");
-        AdsClosed?.Invoke();
+        On.AdsClosed?.Invoke();
         // the close ends the ad that was shown; a reload that landed while it was on screen is the
         // next ad and stays ready, or the next break would find nothing to show
         if (!reloadedSinceShow)
@@ -191,7 +199,7 @@ public sealed class AdmobController : Component, AdSDKInterface
     }
 
     /// <summary>Raises the closed report as the network would (tests).</summary>
-    internal static void AdsClosedForTests() => AdsClosed?.Invoke();
+    internal static void AdsClosedForTests() => On.AdsClosed?.Invoke();
 
     public void OnTempShowBanner() => bannerView?.Show();
 
@@ -210,4 +218,17 @@ public sealed class AdmobController : Component, AdSDKInterface
     }
 
     private void OnMain(Action report) => MainThreadReports.Post(app, this, report);
+
+    private static readonly AppLocal<Handlers> handlers = new(() => new Handlers());
+
+    /// <summary>The handlers of this class's events: each app has its own.</summary>
+    private static Handlers On => handlers.Value;
+
+    private sealed class Handlers
+    {
+        public AdmobReturn? InterstitualNotLoaded;
+        public AdmobReturn? InterstitualIsLoaded;
+        public AdmobReturn? BannerNotLoaded;
+        public AdmobReturn? AdsClosed;
+    }
 }

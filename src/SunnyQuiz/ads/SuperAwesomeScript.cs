@@ -19,44 +19,33 @@ public sealed class SuperAwesomeScript : Component
     public bool TestMode = true;
     public bool canShowAds;
 
-    static SuperAwesomeScript()
-    {
-        App.StaticsReset += () =>
-        {
-            saInterstitualNotLoaded = null;
-            tovrenInterstitualNotLoaded = null;
-            saVideoNotLoaded = null;
-            AdsClosed = null;
-        };
-    }
-
     /// <summary>A hook this network never raises (it loads again by itself): the scheduler listens with
     /// its interstitial load, which its own ad check calls directly when nothing is loaded.</summary>
     public static event SAAdsReturn? SAInterstitualNotLoaded
     {
-        add => saInterstitualNotLoaded += value;
-        remove => saInterstitualNotLoaded -= value;
+        add => On.SAInterstitualNotLoaded += value;
+        remove => On.SAInterstitualNotLoaded -= value;
     }
 
     /// <summary>As <see cref="SAInterstitualNotLoaded"/>, for the video.</summary>
     public static event SAAdsReturn? SAVideoNotLoaded
     {
-        add => saVideoNotLoaded += value;
-        remove => saVideoNotLoaded -= value;
+        add => On.SAVideoNotLoaded += value;
+        remove => On.SAVideoNotLoaded -= value;
     }
 
     /// <summary>A hook for a third network's interstitial; nothing raises it and nothing listens yet.</summary>
     public static event SAAdsReturn? TovrenInterstitualNotLoaded
     {
-        add => tovrenInterstitualNotLoaded += value;
-        remove => tovrenInterstitualNotLoaded -= value;
+        add => On.TovrenInterstitualNotLoaded += value;
+        remove => On.TovrenInterstitualNotLoaded -= value;
     }
 
-    private static SAAdsReturn? saInterstitualNotLoaded;
-    private static SAAdsReturn? saVideoNotLoaded;
-    private static SAAdsReturn? tovrenInterstitualNotLoaded;
-
-    public static event SAAdsReturn? AdsClosed;
+    public static event SAAdsReturn? AdsClosed
+    {
+        add => On.AdsClosed += value;
+        remove => On.AdsClosed -= value;
+    }
 
     protected override void OnEnable()
     {
@@ -225,17 +214,30 @@ public sealed class SuperAwesomeScript : Component
             case SAEvent.adFailedToShow:
                 Diag.Log("adFailedToShow for " + p);
                 canShowAds = false;
-                AdsClosed?.Invoke();
+                On.AdsClosed?.Invoke();
                 load(p);
                 break;
             case SAEvent.adClosed:
                 canShowAds = false;
                 Diag.Log("adClosed for " + p);
-                AdsClosed?.Invoke();
+                On.AdsClosed?.Invoke();
                 load(p);
                 break;
         }
     }
 
     private void OnMain(Action report) => MainThreadReports.Post(app, this, report);
+
+    private static readonly AppLocal<Handlers> handlers = new(() => new Handlers());
+
+    /// <summary>The handlers of this class's events: each app has its own.</summary>
+    private static Handlers On => handlers.Value;
+
+    private sealed class Handlers
+    {
+        public SAAdsReturn? AdsClosed;
+        public SAAdsReturn? SAInterstitualNotLoaded;
+        public SAAdsReturn? SAVideoNotLoaded;
+        public SAAdsReturn? TovrenInterstitualNotLoaded;
+    }
 }

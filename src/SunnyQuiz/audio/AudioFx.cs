@@ -8,18 +8,25 @@ namespace SunnyQuiz.Audio;
 /// <summary>The correct and wrong sounds, on the player of the effects object that started last.</summary>
 public sealed class AudioFx : Component
 {
-    public static SoundPlayer? audioFx;
-    public static AudioClip? correctFx;
-    public static AudioClip? wrongFx;
+    /// <summary>The players and clips, one set per app.</summary>
+    private static readonly AppLocal<Sounds> sounds = new(() => new Sounds());
 
-    static AudioFx()
+    public static SoundPlayer? audioFx
     {
-        App.StaticsReset += () =>
-        {
-            audioFx = null;
-            correctFx = null;
-            wrongFx = null;
-        };
+        get => sounds.Value.audioFx;
+        set => sounds.Value.audioFx = value;
+    }
+
+    public static AudioClip? correctFx
+    {
+        get => sounds.Value.correctFx;
+        set => sounds.Value.correctFx = value;
+    }
+
+    public static AudioClip? wrongFx
+    {
+        get => sounds.Value.wrongFx;
+        set => sounds.Value.wrongFx = value;
     }
 
     protected override void Start()
@@ -55,5 +62,12 @@ public sealed class AudioFx : Component
         }
         audioFx.clip = clip;
         audioFx.Play();
+    }
+
+    private sealed class Sounds
+    {
+        public SoundPlayer? audioFx;
+        public AudioClip? correctFx;
+        public AudioClip? wrongFx;
     }
 }

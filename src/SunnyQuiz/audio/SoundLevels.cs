@@ -15,24 +15,29 @@ public static class SoundLevels
     public static readonly float[] EffectSteps = { 1f, 0.75f, 0.5f, 0.25f, 0f };
     public static readonly float[] MusicSteps = { 1f, 0.75f, 0.5f, 0.25f };
 
-    private static readonly List<SoundPlayer> voices = new();
-    private static readonly List<SoundPlayer> effects = new();
+    /// <summary>The levels and the players they reach, one set per app.</summary>
+    private static readonly AppLocal<Levels> levels = new(() => new Levels());
 
-    static SoundLevels()
+    private static List<SoundPlayer> voices => levels.Value.voices;
+    private static List<SoundPlayer> effects => levels.Value.effects;
+
+    public static float Voice
     {
-        App.StaticsReset += () =>
-        {
-            voices.Clear();
-            effects.Clear();
-            Voice = Effects = Music = 1f;
-        };
+        get => levels.Value.Voice;
+        private set => levels.Value.Voice = value;
     }
 
-    public static float Voice { get; private set; } = 1f;
+    public static float Effects
+    {
+        get => levels.Value.Effects;
+        private set => levels.Value.Effects = value;
+    }
 
-    public static float Effects { get; private set; } = 1f;
-
-    public static float Music { get; private set; } = 1f;
+    public static float Music
+    {
+        get => levels.Value.Music;
+        private set => levels.Value.Music = value;
+    }
 
     /// <summary>The levels a run starts with (kept choices laid over config/settings.json).</summary>
     public static void Set(float voice, float effects, float music)
@@ -77,5 +82,14 @@ public static class SoundLevels
         effects.RemoveAll(e => e.destroyed);
         voices.ForEach(v => v.gain = Voice);
         effects.ForEach(e => e.gain = Effects);
+    }
+
+    private sealed class Levels
+    {
+        public readonly List<SoundPlayer> voices = new();
+        public readonly List<SoundPlayer> effects = new();
+        public float Voice = 1f;
+        public float Effects = 1f;
+        public float Music = 1f;
     }
 }

@@ -20,7 +20,14 @@ public sealed class Family
     public const int MaxChildren = 6;
     public const string ChildrenFolder = "children";
 
-    private static Family? current;
+    /// <summary>The family of each app.</summary>
+    private static readonly AppLocal<OpenFamily> family = new(() => new OpenFamily());
+
+    private static Family? current
+    {
+        get => family.Value.current;
+        set => family.Value.current = value;
+    }
 
     private readonly string? dataFolder;
     private readonly SettingsStore familyStore;
@@ -38,11 +45,6 @@ public sealed class Family
     /// <summary>The first child's data could not be moved into their folder (a read-only or full
     /// disk): this run plays it where it lies, as before there were children, and adds no child.</summary>
     private bool inPlace;
-
-    static Family()
-    {
-        App.StaticsReset += () => current = null;
-    }
 
     private Family(App app, GameSettings settings)
     {
@@ -636,5 +638,10 @@ public sealed class Family
             log("Children: " + folder + " cannot be made: " + ex.Message);
             return false;
         }
+    }
+
+    private sealed class OpenFamily
+    {
+        public Family? current;
     }
 }

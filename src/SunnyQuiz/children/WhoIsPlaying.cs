@@ -21,19 +21,20 @@ public sealed class WhoIsPlaying : Component
     /// <summary>The scene that follows the choice.</summary>
     public string next = "LevelScreen";
 
+    private static readonly AppLocal<Choice> choice = new(() => new Choice());
+
     /// <summary>Set by a choice, taken by the scene it loads: that scene's big buttons let the second
     /// tap of a double tap on a child's picture pass, as the quiz's answers do after a level tile.</summary>
-    public static bool JustChosen { get; private set; }
+    public static bool JustChosen
+    {
+        get => choice.Value.JustChosen;
+        private set => choice.Value.JustChosen = value;
+    }
 
     private SoundPlayer? voice;
     private double lastSaid;
     private int again;
     private bool chosen;
-
-    static WhoIsPlaying()
-    {
-        App.StaticsReset += () => JustChosen = false;
-    }
 
     /// <summary>True once after a choice.</summary>
     public static bool TakeJustChosen()
@@ -84,5 +85,10 @@ public sealed class WhoIsPlaying : Component
         Family.Current.Choose(child);
         JustChosen = true;
         App.Current.Scenes.LoadSceneAsync(next);
+    }
+
+    private sealed class Choice
+    {
+        public bool JustChosen;
     }
 }

@@ -9,16 +9,19 @@ namespace SunnyQuiz.Games;
 /// name is its answer word inside the game (the word read comes from the language's texts).</summary>
 public static class PictureSets
 {
-    private static Dictionary<string, string[]>? lists;
-    private static string? listsRoot;
+    /// <summary>The lists as each app read them.</summary>
+    private static readonly AppLocal<Read> read = new(() => new Read());
 
-    static PictureSets()
+    private static Dictionary<string, string[]>? lists
     {
-        App.StaticsReset += () =>
-        {
-            lists = null;
-            listsRoot = null;
-        };
+        get => read.Value.lists;
+        set => read.Value.lists = value;
+    }
+
+    private static string? listsRoot
+    {
+        get => read.Value.listsRoot;
+        set => read.Value.listsRoot = value;
     }
 
     public static IReadOnlyDictionary<string, string[]> Lists(string assetsRoot)
@@ -61,5 +64,11 @@ public static class PictureSets
             (folder is null ? null : app.Assets.LoadSprite("pictures/" + folder + "/" + n, n, whenDrawn: true))
             ?? app.Assets.LoadSprite("pictures/" + set + "/" + n, n, whenDrawn: true)
             ?? new Sprite(n, new Texture(n, 0, 0, null))).ToArray();
+    }
+
+    private sealed class Read
+    {
+        public Dictionary<string, string[]>? lists;
+        public string? listsRoot;
     }
 }

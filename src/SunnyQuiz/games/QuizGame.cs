@@ -57,27 +57,14 @@ public abstract class QuizGame : Component
     private bool helpAsked;
     private readonly List<Tween> hop = new();
 
+    private static readonly AppLocal<LastRound> lastRound = new(() => new LastRound());
+
     /// <summary>The name of the last round's target, whichever game asked it: no round asks for
     /// the same thing as the round before.</summary>
-    private static string? lastTarget;
-
-    /// <summary>The picture sets whose pixels are held: the one the last round showed, whichever
-    /// game played it, and the next round's when it is known ahead. In the mixed level each round
-    /// may be another game: a round lets go of every set it neither shows nor prepares, so the
-    /// scene never holds more than the set in play and the next.</summary>
-    private static Sprite[][] held = Array.Empty<Sprite[]>();
-
-    /// <summary>The set the next round will show, drawn ahead (the mixed level); null when unknown.</summary>
-    private static Sprite[]? setAhead;
-
-    static QuizGame()
+    private static string? lastTarget
     {
-        App.StaticsReset += () =>
-        {
-            lastTarget = null;
-            held = Array.Empty<Sprite[]>();
-            setAhead = null;
-        };
+        get => lastRound.Value.lastTarget;
+        set => lastRound.Value.lastTarget = value;
     }
 
     /// <summary>Maps a draw of 0 to 7 to a slot so that each of the four slots is equally likely.</summary>
@@ -153,7 +140,8 @@ public abstract class QuizGame : Component
     /// panel is already hidden: nothing draws it).</summary>
     protected void OpenButtons(int count)
     {
-        Hold(setAhead is null || ReferenceEquals(setAhead, SpriteToUsed) ? new[] { SpriteToUsed } : new[] { SpriteToUsed, setAhead });
+        var ahead = lastRound.Value.setAhead;
+        Hold(ahead is null || ReferenceEquals(ahead, SpriteToUsed) ? new[] { SpriteToUsed } : new[] { SpriteToUsed, ahead });
 
         // a new round: every card back in play
         StopAllRoutines();
@@ -193,12 +181,13 @@ public abstract class QuizGame : Component
 
     /// <summary>The next round will show <paramref name="set"/> (null: not known): its pictures are
     /// made ready while this round plays, after this round's own.</summary>
-    public static void PrepareAhead(Sprite[]? set) => setAhead = set;
+    public static void PrepareAhead(Sprite[]? set) => lastRound.Value.setAhead = set;
 
     private static void Hold(Sprite[][] sets)
     {
         var assets = App.Current.Assets;
-        foreach (var old in held)
+        var round = lastRound.Value;
+        foreach (var old in round.held)
         {
             foreach (var sprite in old)
             {
@@ -208,7 +197,7 @@ public abstract class QuizGame : Component
                 }
             }
         }
-        held = sets;
+        round.held = sets;
         foreach (var sprite in sets.SelectMany(s => s))
         {
             assets.Prefetch(sprite);
@@ -472,4 +461,18 @@ public abstract class QuizGame : Component
     /// <summary>The set for a variant: 3 the third, 2 the second, otherwise the first.</summary>
     protected static Sprite[] ForVariant(int v, Sprite[] first, Sprite[] second, Sprite[]? third = null)
         => v == 3 && third is not null ? third : v == 2 ? second : first;
+
+    private sealed class LastRound
+    {
+        public string? lastTarget;
+
+        /// <summary>The picture sets whose pixels are held: the one the last round showed, whichever
+        /// game played it, and the next round's when it is known ahead. In the mixed level each
+        /// round may be another game: a round lets go of every set it neither shows nor prepares,
+        /// so the scene never holds more than the set in play and the next.</summary>
+        public Sprite[][] held = Array.Empty<Sprite[]>();
+
+        /// <summary>The set the next round will show, drawn ahead (the mixed level); null when unknown.</summary>
+        public Sprite[]? setAhead;
+    }
 }

@@ -11,26 +11,36 @@ namespace SunnyQuiz.Languages;
 /// </summary>
 public static class Texts
 {
-    private static Dictionary<string, string>? table;
-    private static Dictionary<string, string>? english;
-    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private static readonly AppLocal<InUse> inUse = new(() => new InUse());
 
-    static Texts()
+    /// <summary>The language in use, one per app.</summary>
+    public static string Code
     {
-        App.StaticsReset += () =>
-        {
-            table = english = null;
-            Code = Spoken.English;
-            Changed = null;
-            reported.Clear();
-        };
+        get => inUse.Value.Code;
+        private set => inUse.Value.Code = value;
     }
 
-    /// <summary>The language in use.</summary>
-    public static string Code { get; private set; } = Spoken.English;
-
     /// <summary>Raised after the language changed, so what is on screen can say itself again.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => inUse.Value.Changed += value;
+        remove => inUse.Value.Changed -= value;
+    }
+
+    private static Dictionary<string, string>? table
+    {
+        get => inUse.Value.Table;
+        set => inUse.Value.Table = value;
+    }
+
+    private static Dictionary<string, string>? english
+    {
+        get => inUse.Value.English;
+        set => inUse.Value.English = value;
+    }
+
+    /// <summary>The keys already reported as missing in the language.</summary>
+    private static HashSet<string> reported => inUse.Value.Reported;
 
     /// <summary>Takes the language's table from the assets (English for a code the game does not speak).</summary>
     public static void Use(string code, string assetsRoot, Action<string> log)
@@ -39,7 +49,7 @@ public static class Texts
         english = Read(assetsRoot, Spoken.English, log);
         table = Code == Spoken.English ? english : Read(assetsRoot, Code, log);
         reported.Clear();
-        Changed?.Invoke();
+        inUse.Value.Changed?.Invoke();
     }
 
     /// <summary>The table of one language as its file holds it; empty (with a log line) when it cannot be read.</summary>
@@ -107,5 +117,14 @@ public static class Texts
     {
         bool one = Code == "fr" ? n is 0 or 1 : n == 1;
         return Get(key + (one ? ".one" : ".other"), n.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private sealed class InUse
+    {
+        public string Code = Spoken.English;
+        public Dictionary<string, string>? Table;
+        public Dictionary<string, string>? English;
+        public readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+        public Action? Changed;
     }
 }

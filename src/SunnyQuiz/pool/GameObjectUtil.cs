@@ -8,12 +8,10 @@ namespace SunnyQuiz.Pool;
 /// is cloned and destroyed in the ordinary way.</summary>
 public static class GameObjectUtil
 {
-    private static readonly Dictionary<RecycleGameObject, ObjectPool> pools = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The pools of each app.</summary>
+    private static readonly AppLocal<Pools> appPools = new(() => new Pools());
 
-    static GameObjectUtil()
-    {
-        App.StaticsReset += pools.Clear;
-    }
+    private static Dictionary<RecycleGameObject, ObjectPool> pools => appPools.Value.pools;
 
     public static int PoolCount => pools.Count;
 
@@ -57,4 +55,9 @@ public static class GameObjectUtil
     /// <summary>Forgets every pool: the next request for a template makes a new pool (and pool
     /// object), even while the old one still exists; its instances are never handed out again.</summary>
     public static void clearAll() => pools.Clear();
+
+    private sealed class Pools
+    {
+        public readonly Dictionary<RecycleGameObject, ObjectPool> pools = new(ReferenceEqualityComparer.Instance);
+    }
 }

@@ -13,13 +13,14 @@ public static class HardPractice
 {
     public const double MaxWeight = 3;
 
-    static HardPractice()
-    {
-        App.StaticsReset += () => On = false;
-    }
+    private static readonly AppLocal<Choice> choice = new(() => new Choice());
 
     /// <summary>Set from the parent's choice when a quiz scene starts.</summary>
-    public static bool On { get; set; }
+    public static bool On
+    {
+        get => choice.Value.On;
+        set => choice.Value.On = value;
+    }
 
     /// <summary>The weight of each of the first <paramref name="count"/> pictures of a set.</summary>
     public static double[] Weights(ProgressBook book, string game, IReadOnlyList<Sprite> set, int count)
@@ -63,5 +64,10 @@ public static class HardPractice
             }
         }
         return weights.Length - 1;
+    }
+
+    private sealed class Choice
+    {
+        public bool On;
     }
 }

@@ -12,23 +12,27 @@ namespace SunnyQuiz.Progress;
 /// </summary>
 public sealed class ProgressKeeper
 {
-    private static ProgressKeeper? current;
-    private static string? folderOfPlaying;
+    /// <summary>The keeper and the folder it follows, one per app.</summary>
+    private static readonly AppLocal<Keeping> keeping = new(() => new Keeping());
+
+    private static ProgressKeeper? current
+    {
+        get => keeping.Value.current;
+        set => keeping.Value.current = value;
+    }
+
+    private static string? folderOfPlaying
+    {
+        get => keeping.Value.folderOfPlaying;
+        set => keeping.Value.folderOfPlaying = value;
+    }
+
     private readonly Action<string> log;
     private readonly object gate = new();
     private byte[]? pending;
     private bool writing;
     private Task writer = Task.CompletedTask;
     private bool failing;
-
-    static ProgressKeeper()
-    {
-        App.StaticsReset += () =>
-        {
-            current = null;
-            folderOfPlaying = null;
-        };
-    }
 
     private ProgressKeeper(string? folder, Action<string> log, bool onlyLook = false)
     {
@@ -178,5 +182,11 @@ public sealed class ProgressKeeper
             }
             return false;
         }
+    }
+
+    private sealed class Keeping
+    {
+        public ProgressKeeper? current;
+        public string? folderOfPlaying;
     }
 }

@@ -20,17 +20,19 @@ public sealed class ParentLock : Component
     public const int WrongBeforeWait = 3;
     public const float WaitSeconds = 30f;
 
-    // for the whole run: a child cannot start the count over by leaving the screen
-    private static int wrongInARow;
-    private static double waitUntil = double.NegativeInfinity;
+    // for the whole run of the app: a child cannot start the count over by leaving the screen
+    private static readonly AppLocal<Count> count = new(() => new Count());
 
-    static ParentLock()
+    private static int wrongInARow
     {
-        App.StaticsReset += () =>
-        {
-            wrongInARow = 0;
-            waitUntil = double.NegativeInfinity;
-        };
+        get => count.Value.wrongInARow;
+        set => count.Value.wrongInARow = value;
+    }
+
+    private static double waitUntil
+    {
+        get => count.Value.waitUntil;
+        set => count.Value.waitUntil = value;
     }
 
     /// <summary>The year field, the number pad and the confirm button; hidden while the gate waits.</summary>
@@ -236,4 +238,10 @@ public sealed class ParentLock : Component
     public void KeyTapped(int digit) => textInput?.Append((char)('0' + digit));
 
     public void DeleteTapped() => textInput?.DeleteLast();
+
+    private sealed class Count
+    {
+        public int wrongInARow;
+        public double waitUntil = double.NegativeInfinity;
+    }
 }

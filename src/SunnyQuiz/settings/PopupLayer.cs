@@ -8,15 +8,13 @@ namespace SunnyQuiz.Settings;
 /// </summary>
 public sealed class PopupLayer : Component
 {
-    private static readonly List<PopupLayer> open = new();
+    /// <summary>The layers open in each app.</summary>
+    private static readonly AppLocal<Layers> layers = new(() => new Layers());
+
+    private static List<PopupLayer> open => layers.Value.open;
 
     public GameObject? closeButton;
     public int order;
-
-    static PopupLayer()
-    {
-        App.StaticsReset += open.Clear;
-    }
 
     public static IReadOnlyList<PopupLayer> Open => open;
 
@@ -51,5 +49,10 @@ public sealed class PopupLayer : Component
                 b.SetActive(ReferenceEquals(l, top));
             }
         }
+    }
+
+    private sealed class Layers
+    {
+        public readonly List<PopupLayer> open = new();
     }
 }

@@ -33,7 +33,16 @@ public sealed class StickerBook
 
     private const string Prefix = "page-", Suffix = ".json";
 
-    private static StickerBook? current;
+    /// <summary>The books each app opened, and the one in use.</summary>
+    private static readonly AppLocal<Books> books = new(() => new Books());
+
+    private static StickerBook? current
+    {
+        get => books.Value.current;
+        set => books.Value.current = value;
+    }
+
+    private static List<StickerBook> opened => books.Value.opened;
 
     private readonly string? home, folder;
     private readonly SettingsStore store;
@@ -48,17 +57,6 @@ public sealed class StickerBook
     private bool writing;
     private bool failing;
     private bool keepAll; // pages that may not be on the disk stay in memory
-
-    private static readonly List<StickerBook> opened = new();
-
-    static StickerBook()
-    {
-        App.StaticsReset += () =>
-        {
-            current = null;
-            opened.Clear();
-        };
-    }
 
     private StickerBook(string? dataFolder, SettingsStore store, Action<string> log, Action<Action> post, Func<Func<Task<bool>>, Task<bool>> run)
     {
@@ -509,5 +507,11 @@ public sealed class StickerBook
                 return Task.FromResult(false);
             }
         }
+    }
+
+    private sealed class Books
+    {
+        public StickerBook? current;
+        public readonly List<StickerBook> opened = new();
     }
 }

@@ -24,7 +24,16 @@ public sealed class AdScreen : Component
     /// <summary>How long after a close a tap at the close's place is still the ad's: a quick
     /// second tap must not press what lay under the ad.</summary>
     public const double CloseShieldSeconds = 0.5;
-    private static AdScreen? current;
+
+    /// <summary>The ad screen of each app.</summary>
+    private static readonly AppLocal<Screen> screen = new(() => new Screen());
+
+    private static AdScreen? current
+    {
+        get => screen.Value.current;
+        set => screen.Value.current = value;
+    }
+
     private GameObject? banner;
     private GameObject? full;
     private Action? onClosed;
@@ -36,12 +45,7 @@ public sealed class AdScreen : Component
     private GameObject? shield;
     private double shieldUntil;
 
-    static AdScreen()
-    {
-        App.StaticsReset += () => current = null;
-    }
-
-    /// <summary>The one ad screen of the run, made when first needed.</summary>
+    /// <summary>The one ad screen of the app, made when first needed.</summary>
     public static AdScreen Instance
     {
         get
@@ -203,5 +207,10 @@ public sealed class AdScreen : Component
     {
         Release(ref bannerTexture);
         Release(ref fullTexture);
+    }
+
+    private sealed class Screen
+    {
+        public AdScreen? current;
     }
 }

@@ -1,22 +1,25 @@
+using SunnyQuiz.Engine.Core;
+
 namespace SunnyQuiz.Platform.Ads;
 
-/// <summary>The kids-safe network's shared state for this run.</summary>
+/// <summary>The kids-safe network's shared state for this app.</summary>
 public static class KidsSafeAdNetwork
 {
     public const string Name = "sa";
 
-    static KidsSafeAdNetwork()
-    {
-        Engine.Core.App.StaticsReset += () =>
-        {
-            Client = null;
-            SAInterstitialAd.Format.Reset();
-            SAVideoAd.Format.Reset();
-        };
-    }
+    private static readonly AppLocal<Setup> setup = new(() => new Setup());
 
-    public static AdNetworkClient? Client { get; set; }
+    public static AdNetworkClient? Client
+    {
+        get => setup.Value.Client;
+        set => setup.Value.Client = value;
+    }
 
     internal static Dictionary<string, string> Extras(bool testMode, bool landscape)
         => new(StringComparer.Ordinal) { ["test"] = testMode ? "true" : "false", ["orientation"] = landscape ? "landscape" : "any" };
+
+    private sealed class Setup
+    {
+        public AdNetworkClient? Client;
+    }
 }

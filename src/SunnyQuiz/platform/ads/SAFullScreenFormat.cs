@@ -10,7 +10,6 @@ public sealed class SAFullScreenFormat
     private readonly string kind;
     private readonly bool video;
     private Action<int, SAEvent>? callback;
-    private int generation;
 
     internal SAFullScreenFormat(string kind, bool video)
     {
@@ -38,31 +37,26 @@ public sealed class SAFullScreenFormat
     {
         var client = KidsSafeAdNetwork.Client;
         var extras = KidsSafeAdNetwork.Extras(TestMode, Landscape);
-        int mine = Volatile.Read(ref generation);
         _ = Task.Run(async () =>
         {
             if (loaded.ContainsKey(placement))
             {
-                Report(placement, SAEvent.adAlreadyLoaded, mine);
+                Report(placement, SAEvent.adAlreadyLoaded);
                 return;
             }
             if (client is null)
             {
-                Report(placement, SAEvent.adFailedToLoad, mine);
+                Report(placement, SAEvent.adFailedToLoad);
                 return;
             }
             var (creative, reason) = await client.LoadAsync(KidsSafeAdNetwork.Name, kind, placement.ToString(System.Globalization.CultureInfo.InvariantCulture), extras).ConfigureAwait(false);
             if (creative is null)
             {
-                Report(placement, reason == "No fill" ? SAEvent.adEmpty : SAEvent.adFailedToLoad, mine);
+                Report(placement, reason == "No fill" ? SAEvent.adEmpty : SAEvent.adFailedToLoad);
                 return;
             }
-            if (mine != Volatile.Read(ref generation))
-            {
-                return; // loaded for a run that has ended
-            }
             loaded[placement] = creative;
-            Report(placement, SAEvent.adLoaded, mine);
+            Report(placement, SAEvent.adLoaded);
         });
     }
 
@@ -85,22 +79,8 @@ public sealed class SAFullScreenFormat
         Report(placement, SAEvent.adShown);
     }
 
-    internal void Reset()
+    private void Report(int placement, SAEvent e)
     {
-        Interlocked.Increment(ref generation);
-        loaded.Clear();
-        callback = null;
-        TestMode = false;
-        Landscape = false;
-        CloseButton = false;
-    }
-
-    private void Report(int placement, SAEvent e, int? of = null)
-    {
-        if (of is int g && g != Volatile.Read(ref generation))
-        {
-            return; // a report left over from an earlier run of the app
-        }
         var report = callback;
         if (report is not null)
         {

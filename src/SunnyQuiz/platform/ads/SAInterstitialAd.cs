@@ -1,9 +1,14 @@
+using SunnyQuiz.Engine.Core;
+
 namespace SunnyQuiz.Platform.Ads;
 
-/// <summary>The kids-safe network's interstitials (one static format, as the network offers it).</summary>
+/// <summary>The kids-safe network's interstitials (one format per app, as the network offers one).</summary>
 public static class SAInterstitialAd
 {
-    internal static readonly SAFullScreenFormat Format = new("interstitial", video: false);
+    private static readonly AppLocal<SAFullScreenFormat> format = new(() => new("interstitial", video: false));
+
+    /// <summary>The app's one format.</summary>
+    internal static SAFullScreenFormat Format => format.Value;
 
     public static bool TestMode => Format.TestMode;
 

@@ -1,9 +1,14 @@
+using SunnyQuiz.Engine.Core;
+
 namespace SunnyQuiz.Platform.Ads;
 
 /// <summary>The kids-safe network's videos: a short countdown, then a close button.</summary>
 public static class SAVideoAd
 {
-    internal static readonly SAFullScreenFormat Format = new("video", video: true);
+    private static readonly AppLocal<SAFullScreenFormat> format = new(() => new("video", video: true));
+
+    /// <summary>The app's one format.</summary>
+    internal static SAFullScreenFormat Format => format.Value;
 
     public static bool TestMode => Format.TestMode;
 
