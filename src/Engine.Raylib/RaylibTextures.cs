@@ -95,6 +95,17 @@ public sealed class RaylibTextures : ITextureLoader
         }
     }
 
+    /// <summary>Nothing draws the picture now: its pixels go (on the GPU and any decoding), its file
+    /// stays, to be decoded again when it is next drawn or prefetched. A picture in memory, the
+    /// caller's to unload, is kept.</summary>
+    public void Release(Texture texture)
+    {
+        if (files.TryGetValue(texture, out var e) && !e.Kept && e.Path is not null)
+        {
+            Drop(texture, e);
+        }
+    }
+
     /// <summary>The GPU texture to draw, made now if its pixels are (or become) ready; null if the file did not decode.</summary>
     internal Texture2D? Realize(Texture texture)
     {

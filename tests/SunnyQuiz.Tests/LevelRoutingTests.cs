@@ -64,6 +64,39 @@ public class LevelRoutingTests
     }
 
     [Fact]
+    public void The_mixed_level_holds_only_the_picture_sets_of_the_round_in_play_and_the_next()
+    {
+        using var game = InQuiz(LevelTable.MixedLevel);
+        game.Frames(2);
+        var textures = (Engine.Hosting.HeadlessTextures)game.App.Textures;
+        var games = StartMessages.Select(m => App.Current.Scenes.Find(m)!.GetComponent<Games.QuizGame>()!).ToArray();
+        var bus = game.App.Messenger;
+        string? playing = null;
+        foreach (var name in StartMessages)
+        {
+            bus.AddListener(name, m => playing = m.Name);
+        }
+        // every answer picture of every game's sets, as the scene loaded them
+        var all = games.SelectMany(g => g.GetType().GetFields().Where(f => f.FieldType == typeof(Engine.Rendering.Sprite[]))
+            .SelectMany(f => (Engine.Rendering.Sprite[])f.GetValue(g)!)).Select(s => s.Texture).Distinct().ToList();
+        var shown = new List<HashSet<Engine.Rendering.Texture>>();
+        var live = new List<HashSet<Engine.Rendering.Texture>>();
+        for (int round = 0; round < 40; round++)
+        {
+            bus.Send(this, Msg.GameDecider, 1); // a round ends: the next is drawn from the mixed table
+            game.Frames(1);
+            shown.Add(games.Single(g => g.GameName == playing).PicturesInUse.Select(s => s.Texture).ToHashSet());
+            live.Add(all.Where(textures.IsLive).ToHashSet());
+        }
+        Assert.True(shown.Select(s => s.First()).Distinct().Count() >= 5, "the rounds hardly changed set");
+        var rounds = Enumerable.Range(0, shown.Count - 1).ToList();
+        var extra = rounds.Select(r => live[r].Count(t => !shown[r].Contains(t) && !shown[r + 1].Contains(t))).ToList();
+        Assert.True(extra.All(n => n == 0), "pictures held beyond this round's and the next's, round by round: " + string.Join(" ", extra));
+        Assert.All(rounds, r => Assert.True(shown[r].IsSubsetOf(live[r]), "round " + r + " starts with pictures not ready"));
+        Assert.All(rounds, r => Assert.True(shown[r + 1].IsSubsetOf(live[r]), "round " + r + " does not prepare the next round's pictures"));
+    }
+
+    [Fact]
     public void A_level_outside_the_table_hides_every_panel_and_starts_nothing()
     {
         using var game = InQuiz(12);

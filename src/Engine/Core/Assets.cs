@@ -66,6 +66,10 @@ public sealed class Assets
     /// <summary>The picture will be drawn soon: the loader makes it ready ahead.</summary>
     public void Prefetch(Sprite sprite) => textures.Prefetch(sprite.Texture);
 
+    /// <summary>The picture is not drawn now and will not be soon: the loader may let its pixels go
+    /// (it stays cached, and is made again when drawn or prefetched).</summary>
+    public void Release(Sprite sprite) => textures.Release(sprite.Texture);
+
     /// <summary>A folder laid out like audio/ whose clips are played instead of the built-in ones,
     /// clip by clip (a parent's own voice); null for none.</summary>
     public string? VoiceFolder { get; set; }

@@ -25,4 +25,11 @@ public interface ITextureLoader
     void Prefetch(Texture texture)
     {
     }
+
+    /// <summary>A cached picture nothing draws now and that may not be drawn for a while: a loader
+    /// that can make it again lets its pixels go (it is made again when next drawn or prefetched).
+    /// Never for a picture something still draws.</summary>
+    void Release(Texture texture)
+    {
+    }
 }

@@ -2,6 +2,8 @@ using SunnyQuiz.Ads;
 using SunnyQuiz.Engine.Audio;
 using SunnyQuiz.Engine.Core;
 using SunnyQuiz.Engine.Messaging;
+using SunnyQuiz.Engine.Rendering;
+using SunnyQuiz.Games;
 using SunnyQuiz.Messaging;
 using SunnyQuiz.Platform;
 
@@ -15,9 +17,14 @@ public sealed class GameDecider : Component
 
     private MainAppManager? mainAppManager;
 
+    /// <summary>The level the next round of the mixed level plays, drawn a round ahead so that its
+    /// pictures are made ready while this round plays.</summary>
+    private int? nextMixed;
+
     protected override void Awake()
     {
         mainAppManager = app.Scenes.Find("MainAppManager")?.GetComponent<MainAppManager>();
+        QuizGame.PrepareAhead(null); // nothing is known ahead until this scene's mixed level draws it
         Messages.Listen(Msg.GameDecider, decideGame);
         var music = app.Scenes.Find("MusicManager")?.GetComponent<SoundPlayer>();
         if (music is not null)
@@ -55,7 +62,9 @@ public sealed class GameDecider : Component
         int level = mainAppManager?.levelNumber ?? -1;
         if (level == LevelTable.MixedLevel)
         {
-            level = LevelTable.Mixed[App.Current.Random.Range(0, LevelTable.Mixed.Length)];
+            level = nextMixed ?? DrawMixed();
+            nextMixed = DrawMixed();
+            QuizGame.PrepareAhead(SetOf(nextMixed.Value));
         }
         foreach (var panel in gameList)
         {
@@ -71,5 +80,14 @@ public sealed class GameDecider : Component
             gameList[panelIndex].SetActive(true);
         }
         Messages.Send(this, message, variant);
+    }
+
+    private static int DrawMixed() => LevelTable.Mixed[App.Current.Random.Range(0, LevelTable.Mixed.Length)];
+
+    /// <summary>The picture set a round of a level shows (its game sits on the object of its start message's name).</summary>
+    private Sprite[]? SetOf(int level)
+    {
+        var (message, _, variant) = LevelTable.Levels[level];
+        return app.Scenes.Find(message)?.GetComponent<QuizGame>()?.SetFor(variant);
     }
 }

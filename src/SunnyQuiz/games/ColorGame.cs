@@ -11,6 +11,8 @@ public sealed class ColorGame : QuizGame
     public Sprite[] ColorSprite = Array.Empty<Sprite>();
     public Sprite[] ColorSprite2 = Array.Empty<Sprite>();
 
+    public override Sprite[] SetFor(int variant) => variant == 2 ? ColorSprite2 : variant == 1 ? ColorSprite : SpriteToUsed;
+
     public override string GameName => Msg.ColorGame;
 
     protected override Action<Message> StartHandler => OnColorGame;

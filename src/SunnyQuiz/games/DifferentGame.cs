@@ -11,6 +11,8 @@ public sealed class DifferentGame : QuizGame
 {
     public Sprite[] ColorSprite = Array.Empty<Sprite>();
 
+    public override Sprite[] SetFor(int variant) => ColorSprite;
+
     public override string GameName => Msg.DifferentGame;
 
     protected override Action<Message> StartHandler => OnDifferentGame;

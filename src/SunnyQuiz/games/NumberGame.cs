@@ -12,6 +12,8 @@ public sealed class NumberGame : QuizGame
     public Sprite[] ColorSprite2 = Array.Empty<Sprite>();
     public Sprite[] ColorSprite3 = Array.Empty<Sprite>();
 
+    public override Sprite[] SetFor(int variant) => ForVariant(variant, ColorSprite, ColorSprite2, ColorSprite3);
+
     public override string GameName => Msg.NumberGame;
 
     protected override Action<Message> StartHandler => OnNumberGame;

@@ -135,13 +135,14 @@ public abstract class QuizGame : Component
 
     /// <summary>Activates the first <paramref name="count"/> buttons (while rounds grow, laid out for
     /// that many, the others hidden), turns their taps on and records where every button stands;
-    /// the set in use is made ready ahead of the rounds that will show it.</summary>
+    /// the set in use is made ready ahead of the rounds that will show it (and the next round's
+    /// set, when known, after it), and any set held before that is neither is let go (its game's
+    /// panel is already hidden: nothing draws it).</summary>
     protected void OpenButtons(int count)
     {
-        foreach (var sprite in SpriteToUsed)
-        {
-            App.Current.Assets.Prefetch(sprite);
-        }
+        var ahead = lastRound.Value.setAhead;
+        Hold(ahead is null || ReferenceEquals(ahead, SpriteToUsed) ? new[] { SpriteToUsed } : new[] { SpriteToUsed, ahead });
+
         // a new round: every card back in play
         StopAllRoutines();
         StopHop();
@@ -172,6 +173,34 @@ public abstract class QuizGame : Component
         for (int i = 0; i < btn.Length; i++)
         {
             currentPosition[i] = btn[i].transform.position;
+        }
+    }
+
+    /// <summary>The set a round of this game at <paramref name="variant"/> shows.</summary>
+    public abstract Sprite[] SetFor(int variant);
+
+    /// <summary>The next round will show <paramref name="set"/> (null: not known): its pictures are
+    /// made ready while this round plays, after this round's own.</summary>
+    public static void PrepareAhead(Sprite[]? set) => lastRound.Value.setAhead = set;
+
+    private static void Hold(Sprite[][] sets)
+    {
+        var assets = App.Current.Assets;
+        var round = lastRound.Value;
+        foreach (var old in round.held)
+        {
+            foreach (var sprite in old)
+            {
+                if (!sets.Any(s => Array.IndexOf(s, sprite) >= 0))
+                {
+                    assets.Release(sprite);
+                }
+            }
+        }
+        round.held = sets;
+        foreach (var sprite in sets.SelectMany(s => s))
+        {
+            assets.Prefetch(sprite);
         }
     }
 
@@ -436,5 +465,14 @@ public abstract class QuizGame : Component
     private sealed class LastRound
     {
         public string? lastTarget;
+
+        /// <summary>The picture sets whose pixels are held: the one the last round showed, whichever
+        /// game played it, and the next round's when it is known ahead. In the mixed level each
+        /// round may be another game: a round lets go of every set it neither shows nor prepares,
+        /// so the scene never holds more than the set in play and the next.</summary>
+        public Sprite[][] held = Array.Empty<Sprite[]>();
+
+        /// <summary>The set the next round will show, drawn ahead (the mixed level); null when unknown.</summary>
+        public Sprite[]? setAhead;
     }
 }

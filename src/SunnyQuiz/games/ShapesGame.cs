@@ -15,6 +15,8 @@ public sealed class ShapesGame : QuizGame
     /// <summary>A draw of 0 to 9 picks one of the first five pictures, each equally often.</summary>
     private static readonly int[] TargetTable = { 0, 1, 2, 3, 4, 4, 3, 2, 1, 0 };
 
+    public override Sprite[] SetFor(int variant) => ColorSprite;
+
     public override string GameName => Msg.ShapesGame;
 
     protected override Action<Message> StartHandler => OnShapesGame;

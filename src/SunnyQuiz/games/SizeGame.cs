@@ -21,6 +21,8 @@ public sealed class SizeGame : QuizGame
         ("smaller", 0), ("bigger", 1), ("bigger", 1), ("smaller", 0),
     };
 
+    public override Sprite[] SetFor(int variant) => ColorSprite;
+
     public override string GameName => Msg.SizeGame;
 
     protected override Action<Message> StartHandler => OnSizeGame;
