@@ -7,5 +7,6 @@
 // (peak memory, frame times, the sound server's recording) run alone, after all the others. The
 // in-process tests wait on the game's state (an object there, a download ended), with wall-clock
 // limits only against a hang, so the load of the tests beside them does not change what they see.
+// At most six tests at once: more side by side, beside a CPU load, starved the real-time ad checks.
 [assembly: Xunit.v3.Parallelization(MaxThreads = 6)]
 namespace SunnyQuiz.Tests;
