@@ -2,6 +2,7 @@ using SunnyQuiz.Engine.Core;
 
 namespace SunnyQuiz.Engine.Tests;
 
+[Collection(SunnyQuiz.Tests.Alone.Name)]
 public class MemoryTrimTests
 {
     [Fact]

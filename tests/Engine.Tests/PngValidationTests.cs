@@ -2,6 +2,7 @@ using SunnyQuiz.Engine.Imaging;
 
 namespace SunnyQuiz.Tests;
 
+[Collection(Alone.Name)]
 public class PngValidationTests
 {
     private static byte[] Ihdr(int w, int h, byte depth = 8, byte type = 6, byte interlace = 0, bool badCrc = false)

@@ -3,6 +3,7 @@ using SunnyQuiz.Engine.Platform;
 namespace SunnyQuiz.Tests;
 
 /// <summary>Which URLs are handed to the system, and how.</summary>
+[Collection(Alone.Name)]
 public class UrlOpenerTests
 {
     [Theory]

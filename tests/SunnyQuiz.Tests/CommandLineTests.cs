@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace SunnyQuiz.Tests;
 
+[Collection(ProcessWide.Name)]
 public class CommandLineTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sq-cli").FullName;

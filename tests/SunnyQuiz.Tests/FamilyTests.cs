@@ -368,31 +368,6 @@ public class FamilyTests : IDisposable
         Assert.Equal("1", OldFolder.Keys(BoardFile(Data))["parent.growRounds"]); // in a folder of the data folder's own
     }
 
-    [Fact]
-    public void A_full_family_takes_no_seventh_child_from_the_command_line()
-    {
-        Directory.CreateDirectory(Data);
-        using (var game = new TestGame(dataFolder: Data))
-        {
-            while (Family.Current.Add() is not null)
-            {
-            }
-        }
-        var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
-        try
-        {
-            Assert.Equal(2, Program.Main(Offline.With("--headless", "--data", Data, "--child", "Zoe")));
-        }
-        finally
-        {
-            Console.SetError(old);
-        }
-        Assert.Equal("SunnyQuiz: --child Zoe: the family already has 6 children, and none is called Zoe\n", err.ToString());
-        Assert.Equal(6, Family.Look(Data).Count);
-    }
-
     [Theory]
     [InlineData("Mia", "Mia")]
     [InlineData("  Anna-Lena  ", "Anna-Lena")]

@@ -10,7 +10,10 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>The ad side against a hostile or absent server: creatives only from the creatives'
 /// own server, no error page ever cached as the configuration, and a network that is gone asked
-/// at a pace that grows.</summary>
+/// at a pace that grows. Measured alone: the offline pace steps a fake clock frame by frame and
+/// counts on the pool resuming what the clock woke before the next frame, which a busy pool beside
+/// it does not do.</summary>
+[Collection(Measured.Name)]
 public class HostileAdTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();

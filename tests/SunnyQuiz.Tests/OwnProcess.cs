@@ -1,9 +1,9 @@
 namespace SunnyQuiz.Tests;
 
 /// <summary>
-/// Test collections that run the game in processes of their own and share nothing with the tests of
-/// the one running app (the default collection, one test after another): xunit runs each of these
-/// beside the rest. Tests in one collection still run one after another.
+/// Test collections that run the game in processes of their own, where two at once would get in
+/// each other's way (one Xvfb each, a kill at random moments, the wall clock's pace): xunit runs
+/// each of these beside the rest. Tests in one collection run one after another.
 /// </summary>
 internal static class OwnProcess
 {

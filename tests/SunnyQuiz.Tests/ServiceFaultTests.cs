@@ -7,6 +7,7 @@ namespace SunnyQuiz.Tests;
 
 /// <summary>Every way the maker's service can misbehave: the game plays on, writes only in its data
 /// folder, keeps its memory, and leaves a line that says what went wrong.</summary>
+[Collection(Measured.Name)]
 public class ServiceFaultTests : IAsyncLifetime
 {
     private readonly MakerFixture maker = MakerFixture.Start();

@@ -74,6 +74,14 @@ public sealed class FolderLock : IDisposable
             return new FolderLock(stream, false, null) { Note = note };
         }
         int error = Flock(stream);
+        // A program this process starts holds the lock's open file from its fork until its exec
+        // closes it (the descriptor is not inherited past exec), so a lock just let go can read as
+        // held for a moment: asked again a few times over a fifth of a second before it counts.
+        for (int retry = 0; error == WouldBlock && retry < HeldRetries; retry++)
+        {
+            Thread.Sleep(20);
+            error = Flock(stream);
+        }
         if (error == 0)
         {
             return new FolderLock(stream, false, null) { Note = note };
@@ -103,6 +111,8 @@ public sealed class FolderLock : IDisposable
     // Windows: a sharing or lock violation; elsewhere .NET reports flock's EWOULDBLOCK as the errno itself.
     private static bool HeldByAnother(IOException ex)
         => OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult == WouldBlock;
+
+    private const int HeldRetries = 10;
 
     private static int WouldBlock => OperatingSystem.IsLinux() ? 11 : 35;
 
