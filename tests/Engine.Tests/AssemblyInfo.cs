@@ -1,3 +1,4 @@
-// Tests run one after another: some read the process's peak memory and its collections, one
-// changes PATH. Each test's app is its own (App.Current is the app of the test's own flow of work).
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+// Each test class is a collection of its own, and collections run in parallel: a test drives its
+// own app (App.Current is the app of the test's own flow of work), so tests side by side share
+// nothing. The Alone collection (process memory, PATH) runs by itself after the others.
+namespace SunnyQuiz.Tests;

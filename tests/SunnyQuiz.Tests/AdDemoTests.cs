@@ -41,7 +41,7 @@ public class AdDemoTests : IDisposable
     public void With_the_service_an_ad_break_comes_after_the_threshold_and_the_round_starts_again()
     {
         var lines = Play(demo: true);
-        Assert.True(At(lines, "yes net") >= 0);
+        Assert.True(At(lines, "yes net") >= 0, string.Join("\n", lines));
         Assert.Contains(lines, l => l.StartsWith("added to load  Admob - ", StringComparison.Ordinal));
         Assert.True(At(lines, "Starting BAnners") >= 0);
         int ad = At(lines, "toads");
@@ -56,7 +56,7 @@ public class AdDemoTests : IDisposable
     public void Without_a_network_there_is_never_an_ad()
     {
         var lines = Play(demo: false);
-        Assert.True(At(lines, "no net") >= 0);
+        Assert.True(At(lines, "no net") >= 0, string.Join("\n", lines));
         Assert.DoesNotContain("toads", lines);
         Assert.DoesNotContain("Ads Closed", lines);
         Assert.True(lines.Count(l => l == "not to ads") >= 4);

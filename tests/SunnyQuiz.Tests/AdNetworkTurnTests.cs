@@ -33,6 +33,32 @@ public class AdNetworkTurnTests
         Assert.Equal(2, refused.Count);
     }
 
+    [Fact]
+    public async Task Asks_for_one_placement_while_its_request_waits_share_that_request_and_an_ended_app_waits_no_more()
+    {
+        var clock = new FakeTimeProvider();
+        var refused = new RefusingHandler();
+        var http = new HttpService(a => a(), null, refused);
+        var client = new AdNetworkClient(http, new BackgroundWork(), "http://127.0.0.1:9/ads/creative/", 1.0, TimeSpan.Zero, clock, 1);
+        await client.LoadAsync("admob", "interstitial", "a", NoExtras).WaitAsync(TimeSpan.FromSeconds(10));
+
+        // the game asks again at every frame that finds the ad missing; all of them wait for one request
+        var asks = Enumerable.Range(0, 50).Select(_ => client.LoadAsync("admob", "interstitial", "a", NoExtras)).ToList();
+        await Step(clock, AdNetworkClient.RetryAfterFailure);
+        var answers = await Task.WhenAll(asks).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.All(answers, a => Assert.StartsWith("Network error: ", a.Reason, StringComparison.Ordinal));
+        Assert.Equal(2, refused.Count); // the first ask, and the one request the fifty shared
+
+        // another placement waits its turn, the pause after that second failure; the app ends meanwhile
+        var other = client.LoadAsync("admob", "banner", "a", NoExtras);
+        await Step(clock, TimeSpan.FromSeconds(1));
+        Assert.False(other.IsCompleted);
+        http.Dispose();
+        var last = await other.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.StartsWith("Network error: ", last.Reason, StringComparison.Ordinal);
+        Assert.Equal(2, refused.Count);
+    }
+
     private static async Task Step(FakeTimeProvider clock, TimeSpan by)
     {
         var step = Task.Run(() => clock.Advance(by));

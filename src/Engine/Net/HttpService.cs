@@ -22,6 +22,7 @@ public sealed class HttpService : IDisposable
 
     public HttpService(Action<Action> toMainThread, Action<string, bool, string?>? trace, HttpMessageHandler? handler = null)
     {
+        Stopping = stopping.Token;
         this.toMainThread = toMainThread;
         this.trace = trace;
         client = handler is null
@@ -36,6 +37,10 @@ public sealed class HttpService : IDisposable
         client.Timeout = Timeout.InfiniteTimeSpan; // each download keeps its own time
         client.DefaultRequestHeaders.UserAgent.ParseAdd("SunnyQuiz/1.0");
     }
+
+    /// <summary>Cancelled when the service is disposed (its app has ended): what waits to go out
+    /// over this service waits no longer.</summary>
+    public CancellationToken Stopping { get; }
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
 

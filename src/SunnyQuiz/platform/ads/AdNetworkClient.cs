@@ -28,6 +28,8 @@ public sealed class AdNetworkClient
     private long lastTicket;
     private DateTimeOffset nextTry;
     private bool probing;
+    // the request of each placement that waits to go out, by network/kind/unit
+    private readonly Dictionary<string, Ask> unsent = new(StringComparer.Ordinal);
 
     /// <summary>A placement that failed is not asked for again sooner than this, however often
     /// the app asks.</summary>
@@ -76,9 +78,85 @@ public sealed class AdNetworkClient
         }
     }
 
-    public async Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
+    /// <summary>Loads a creative for a placement. A placement asked for again while its request still
+    /// waits to go out (the latency, the pause after a failure, its turn while the server is gone)
+    /// gets that request's answer: the game asks whenever it finds an ad missing, and while the
+    /// server stays gone each ask would otherwise add one more request waiting its turn, for as
+    /// long as it stays gone, each looking for its turn four times a second.</summary>
+    public Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
         string key = network + "/" + kind + "/" + unit;
+        Ask ask;
+        lock (gate)
+        {
+            if (unsent.TryGetValue(key, out var waiting))
+            {
+                return waiting.Answer.Task;
+            }
+            ask = new Ask();
+            unsent[key] = ask;
+        }
+        _ = Answer(ask, key, network, kind, unit, extras);
+        return ask.Answer.Task;
+    }
+
+    /// <summary>A placement's request, and the answer every ask that joined it gets.</summary>
+    private sealed class Ask
+    {
+        public readonly TaskCompletionSource<(AdCreative? Creative, string Reason)> Answer = new();
+    }
+
+    private async Task Answer(Ask ask, string key, string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
+    {
+        try
+        {
+            ask.Answer.SetResult(await Load(ask, key, network, kind, unit, extras).ConfigureAwait(false));
+        }
+        catch (Exception ex)
+        {
+            ask.Answer.SetException(ex);
+        }
+    }
+
+    /// <summary>The ask goes out: a later ask for its placement is a request of its own.</summary>
+    private void Sent(string key, Ask ask)
+    {
+        lock (gate)
+        {
+            if (unsent.TryGetValue(key, out var current) && ReferenceEquals(current, ask))
+            {
+                unsent.Remove(key);
+            }
+        }
+    }
+
+    private async Task<(AdCreative? Creative, string Reason)> Load(Ask ask, string key, string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
+    {
+        bool mine;
+        try
+        {
+            mine = await WaitToSend(key).ConfigureAwait(false);
+        }
+        finally
+        {
+            Sent(key, ask);
+        }
+        (AdCreative? Creative, string Reason, bool ServerFailed) result = (null, "Network error: stopped", true);
+        try
+        {
+            result = await FetchCreative(network, kind, unit, extras).ConfigureAwait(false);
+        }
+        finally
+        {
+            Settle(key, result.Creative is not null, result.ServerFailed, mine);
+        }
+        return (result.Creative, result.Reason);
+    }
+
+    /// <summary>The latency, the pause after this placement failed, then the turn; true for the
+    /// request that goes out to see whether the server is back.</summary>
+    private async Task<bool> WaitToSend(string key)
+    {
         TimeSpan wait = Latency;
         lock (gate)
         {
@@ -93,19 +171,9 @@ public sealed class AdNetworkClient
         }
         if (wait > TimeSpan.Zero)
         {
-            await Task.Delay(WholeMilliseconds(wait), clock).ConfigureAwait(false);
+            await Pause(wait).ConfigureAwait(false);
         }
-        bool mine = await Turn().ConfigureAwait(false);
-        (AdCreative? Creative, string Reason, bool ServerFailed) result = (null, "Network error: stopped", true);
-        try
-        {
-            result = await FetchCreative(network, kind, unit, extras).ConfigureAwait(false);
-        }
-        finally
-        {
-            Settle(key, result.Creative is not null, result.ServerFailed, mine);
-        }
-        return (result.Creative, result.Reason);
+        return await Turn().ConfigureAwait(false);
     }
 
     /// <summary>Waits until a request may go out: at once while the server answers; otherwise
@@ -141,7 +209,10 @@ public sealed class AdNetworkClient
                     }
                     pause = probing || !first ? TimeSpan.FromMilliseconds(250) : nextTry - now;
                 }
-                await Task.Delay(WholeMilliseconds(pause), clock).ConfigureAwait(false);
+                if (!await Pause(pause).ConfigureAwait(false))
+                {
+                    return false; // the app has ended: out at once, to the stopped service's refusal
+                }
             }
         }
         finally
@@ -150,6 +221,20 @@ public sealed class AdNetworkClient
             {
                 waiting.Remove(ticket);
             }
+        }
+    }
+
+    /// <summary>Waits on the app's clock; false, at once, when the app ends meanwhile.</summary>
+    private async Task<bool> Pause(TimeSpan wait)
+    {
+        try
+        {
+            await Task.Delay(WholeMilliseconds(wait), clock, http.Stopping).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
         }
     }
 
