@@ -174,6 +174,8 @@ public static class Program
             Headless = options.Headless,
             // the window's: a headless run is a script's, often one of many apps in a test's process
             TrimMemory = window is not null,
+            // this program as a process of its own, not a test's call into it
+            MeasureLiveHeap = System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly,
         });
         using var signals = ShutdownSignals.Register(app);
         try

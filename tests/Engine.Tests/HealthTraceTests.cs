@@ -7,13 +7,12 @@ using SunnyQuiz.Engine.Hosting;
 namespace SunnyQuiz.Tests;
 
 /// <summary>A traced run's health records, and the full collection behind their live heap figure.</summary>
-[Collection(Alone.Name)]
 public class HealthTraceTests
 {
-    private static (App App, MemoryStream Trace) Traced()
+    private static List<JsonElement> Health(bool measureLiveHeap)
     {
         var trace = new MemoryStream();
-        var app = new App(new AppServices
+        using (var app = new App(new AppServices
         {
             AssetsRoot = Path.GetTempPath(),
             Textures = new HeadlessTextures(),
@@ -21,33 +20,27 @@ public class HealthTraceTests
             Clock = TimeProvider.System,
             Trace = trace,
             Headless = true,
-        });
-        app.Scenes.Register("Main", _ => { });
-        app.Scenes.LoadNow("Main");
-        app.HealthEverySeconds = 1;
-        return (app, trace);
-    }
-
-    private static List<JsonElement> Health(MemoryStream trace)
-        => Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            MeasureLiveHeap = measureLiveHeap,
+        }))
+        {
+            app.Scenes.Register("Main", _ => { });
+            app.Scenes.LoadNow("Main");
+            app.HealthEverySeconds = 1;
+            HeadlessHost.Pump(app, 70);
+        }
+        return Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("kind").GetString() == "health").ToList();
+    }
 
     [Fact]
-    public void The_live_heap_is_measured_only_by_the_only_app_of_its_process()
+    public void Only_an_app_alone_in_its_process_takes_a_full_collection_for_its_live_heap()
     {
-        // beside another app its collection would stop both, and the heap would not be its own
-        var (first, firstTrace) = Traced();
-        var (second, secondTrace) = Traced();
-        HeadlessHost.Pump(first, 40);
-        HeadlessHost.Pump(second, 40);
-        Assert.All(Health(firstTrace).Concat(Health(secondTrace)), h => Assert.False(h.TryGetProperty("live_mb", out _)));
-        Assert.NotEmpty(Health(secondTrace));
-
-        second.Dispose();
-        HeadlessHost.Pump(first, 40);
-        first.Dispose();
-        var alone = Health(firstTrace).Last();
-        Assert.True(alone.TryGetProperty("live_mb", out var live) && live.GetDouble() > 0, alone.ToString());
+        // beside other apps (tests side by side) each record's collection would stop all of them
+        var shared = Health(measureLiveHeap: false);
+        Assert.True(shared.Count >= 2);
+        Assert.All(shared, h => Assert.False(h.TryGetProperty("live_mb", out _), h.ToString()));
+        var alone = Health(measureLiveHeap: true);
+        Assert.All(alone, h => Assert.True(h.GetProperty("live_mb").GetDouble() > 0, h.ToString()));
     }
 }

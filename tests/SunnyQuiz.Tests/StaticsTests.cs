@@ -14,9 +14,9 @@ namespace SunnyQuiz.Tests;
 public class StaticsTests
 {
     /// <summary>Statics of the process, not of an app: the lengths of clip files (a file's length
-    /// is the same for every app), the counter that numbers objects, whether the C library
-    /// can hand memory back, and how many apps the process holds.</summary>
-    private static readonly string[] OfTheProcess = { "ClipLength.Known", "GameObject.nextId", "MemoryTrim.nativeTrimMissing", "App.liveApps" };
+    /// is the same for every app), the counter that numbers objects, and whether the C library
+    /// can hand memory back.</summary>
+    private static readonly string[] OfTheProcess = { "ClipLength.Known", "GameObject.nextId", "MemoryTrim.nativeTrimMissing" };
 
     /// <summary>Every static field of the game and the engine that could hold state: what can be
     /// written, and the collections that can be filled.</summary>

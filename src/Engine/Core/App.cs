@@ -41,15 +41,12 @@ public sealed class App : IDisposable
         where T : class
         => (T)locals.GetOrAdd(key, static (_, m) => m(), make);
 
-    // apps alive in this process: one on a device, many in a test run
-    private static int liveApps;
-
     public App(AppServices services)
     {
         current.Value = this;
-        Interlocked.Increment(ref liveApps);
         Headless = services.Headless;
         Trim = services.TrimMemory ? new MemoryTrim() : null;
+        measureLiveHeap = services.MeasureLiveHeap;
         Clock = services.Clock;
         Log = new DiagnosticLog();
         if (services.Trace is not null)
@@ -261,6 +258,7 @@ public sealed class App : IDisposable
     public double HealthEverySeconds { get; set; } = 60;
 
     private double nextHealth;
+    private readonly bool measureLiveHeap;
 
     /// <summary>What a long run watches for leaks: every figure here should stop growing after warm-up.</summary>
     private void TraceHealth() => Trace!.Write("health", w =>
@@ -274,10 +272,9 @@ public sealed class App : IDisposable
         w.WriteNumber("tweens", Tweens.Count);
         w.WriteNumber("managed_mb", Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1));
         w.WriteNumber("rss_mb", Math.Round(Environment.WorkingSet / 1048576.0, 1));
-        // what is still reachable: the managed heap after a full collection, the figure a leak moves.
-        // The heap and its collection are the process's: beside other apps (tests side by side) the
-        // figure would not be this app's, and each app's collection would stop all of them
-        if (Volatile.Read(ref liveApps) == 1)
+        // what is still reachable: the managed heap after a full collection, the figure a leak moves
+        // (see AppServices.MeasureLiveHeap for why only an app alone in its process takes it)
+        if (measureLiveHeap)
         {
             w.WriteNumber("live_mb", Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 2));
         }
@@ -372,7 +369,6 @@ public sealed class App : IDisposable
         Work.WaitIdle(TimeSpan.FromSeconds(5));
         Trace?.Dispose();
         Ended = true;
-        Interlocked.Decrement(ref liveApps);
         // what the game kept per app goes with it
         locals.Clear();
     }

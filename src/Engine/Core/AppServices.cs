@@ -37,6 +37,12 @@ public sealed class AppServices
     /// the window's; off where apps may share a process (headless runs, tests), as the collection is the process's.</summary>
     public bool TrimMemory { get; init; }
 
+    /// <summary>Whether a traced run's health records measure the live managed heap, after a full
+    /// collection: for an app alone in its process (the game's own program). Where apps share a
+    /// process (tests side by side) the heap is not the app's own, and each app's collection would
+    /// stop every app in the process.</summary>
+    public bool MeasureLiveHeap { get; init; }
+
     /// <summary>True for the headless host.</summary>
     public bool Headless { get; init; }
 }
