@@ -17,10 +17,10 @@ public class DynamicCodeTests : IDisposable
         var script = Path.Combine(dir, "round.txt");
         // a minute and more of game time: a health sample, so a full collection, then the way home
         File.WriteAllText(script, "tap Level0\nwait 0.2\ntap Answer0\ntap Answer1\ntap Answer2\ntap Answer3\nwait 65\nquit\n");
-        var jit = Path.Combine(dir, "jit.txt");
+        // the summary goes to the program's own output: written to a file of its own instead
+        // (DOTNET_JitStdOutFile), the runtime's JIT threads corrupted the C heap in 3 runs of 30
         var environment = new Dictionary<string, string>
         {
-            ["DOTNET_JitStdOutFile"] = jit,
             ["DOTNET_JitDisasmSummary"] = "1",
         };
         // the game's HttpClient is made offline too: the runtime's event sources came with it
@@ -29,7 +29,7 @@ public class DynamicCodeTests : IDisposable
             "--headless", "--script", script, "--trace", Path.Combine(dir, "trace.jsonl"), "--data", data));
         Assert.True(code == 0, output);
         Assert.Contains("\"kind\":\"health\"", File.ReadAllText(Path.Combine(dir, "trace.jsonl")), StringComparison.Ordinal);
-        var compiled = File.ReadAllLines(jit);
+        var compiled = output.Split('\n');
         Assert.Contains(compiled, l => l.Contains("SunnyQuiz.Program:Main", StringComparison.Ordinal));
         Assert.DoesNotContain(compiled, l => l.Contains("(dynamicClass):", StringComparison.Ordinal) && !l.Contains("(dynamicClass):IL_STUB_", StringComparison.Ordinal));
     }
