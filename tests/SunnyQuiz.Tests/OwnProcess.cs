@@ -10,6 +10,10 @@ internal static class OwnProcess
     /// <summary>Programs under one Xvfb each (xvfb-run -a picks the display; two at once could pick the same).</summary>
     public const string Window = "own process: window";
 
+    /// <summary>The Windows build under Wine: its build and its prefix are made beside the window
+    /// tests, and its windowed runs take their turn with theirs (<see cref="WindowTests.OneDisplayAtATime"/>).</summary>
+    public const string Wine = "own process: wine";
+
     /// <summary>The game killed at random moments.</summary>
     public const string Kill = "own process: kill";
 

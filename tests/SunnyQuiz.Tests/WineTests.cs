@@ -9,7 +9,7 @@ namespace SunnyQuiz.Tests;
 /// data folder of an earlier version moved to Windows' place. Every run passes --trace, whose full
 /// collection once a minute once stopped this build.
 /// </summary>
-[Collection(OwnProcess.Window)]
+[Collection(OwnProcess.Wine)]
 public class WineTests : IDisposable
 {
     private const int Width = 1000, Height = 560; // inside the screen, so Wine shows it at the size asked for
