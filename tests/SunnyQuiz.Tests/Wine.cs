@@ -73,6 +73,7 @@ internal sealed class Wine : IDisposable
     private static string Publish()
     {
         var outDir = Directory.CreateTempSubdirectory("sq-wine-build").FullName;
+        RemoveAtExit(outDir);
         var (code, output) = ExternalTool.Run(TimeSpan.FromMinutes(10), "bash", null, Path.Combine(DesktopPackageTests.Root, "tools", "publish"), "--rid", "win-x64", outDir);
         Assert.True(code == 0, output);
         return outDir;
@@ -80,11 +81,27 @@ internal sealed class Wine : IDisposable
 
     private static string MakeTemplate()
     {
-        var prefix = Path.Combine(Directory.CreateTempSubdirectory("sq-wine-prefix").FullName, "prefix");
+        var template = Directory.CreateTempSubdirectory("sq-wine-prefix").FullName;
+        RemoveAtExit(template);
+        var prefix = Path.Combine(template, "prefix");
         var wine = new Wine(prefix);
         var (code, output) = wine.Run("wineboot", "--init");
         Assert.True(code == 0, output);
         wine.WaitIdle();
         return prefix;
     }
+
+    /// <summary>The build and the template prefix serve every Wine test of the run and go with the
+    /// test process: at 0.7 GB a run, a machine that runs the tests often filled its disk with them.</summary>
+    private static void RemoveAtExit(string dir) => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // one the process may not remove: left to the system's clean-up of its temp folder
+        }
+    };
 }
