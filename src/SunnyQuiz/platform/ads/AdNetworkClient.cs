@@ -80,9 +80,10 @@ public sealed class AdNetworkClient
 
     /// <summary>Loads a creative for a placement. A placement asked for again while its request still
     /// waits to go out (the latency, the pause after a failure, its turn while the server is gone)
-    /// gets that request's answer: the game asks whenever it finds an ad missing, and while the
-    /// server stays gone each ask would otherwise add one more request waiting its turn, for as
-    /// long as it stays gone, each looking for its turn four times a second.</summary>
+    /// gets that request's answer. The game asks whenever it finds an ad missing, by game time,
+    /// and the turns wait on the clock: at a device's pace a handful wait at most, but a headless
+    /// run's game time outruns the clock, and each ask added one more request looking for its turn
+    /// four times a second (29,000 for one app of a test run).</summary>
     public Task<(AdCreative? Creative, string Reason)> LoadAsync(string network, string kind, string unit, IReadOnlyDictionary<string, string> extras)
     {
         string key = network + "/" + kind + "/" + unit;
