@@ -108,14 +108,19 @@ var plays = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
     .Where(e => e.GetProperty("kind").GetString() == "play" && e.TryGetProperty("clip", out var c) && c.ValueKind == JsonValueKind.String)
     .Select(e => (T: e.GetProperty("t").GetDouble() * 1000, Clip: e.GetProperty("clip").GetString()!)).ToList();
 double offset = FirstFrameGameMs(trace) - gameFirstFrame;
-var praised = gameTaps.Where(t => plays.Any(pl => pl.Clip.Contains("positive", StringComparison.Ordinal) && pl.T - offset >= t.PressMs - 100 && pl.T - offset < t.PressMs + 500)).ToList();
+bool Answered(double pressMs, string kind) => plays.Any(pl => pl.Clip.Contains(kind, StringComparison.Ordinal) && pl.T - offset >= pressMs - 100 && pl.T - offset < pressMs + 500);
+var praised = gameTaps.Where(t => Answered(t.PressMs, "positive")).ToList();
+// a tap that met a card: its praise or its try-again followed. The others came between two rounds
+// (the cards gone, the next not yet out) or on the sticker board after the fifth right answer: no
+// card was there, and what changed was the next round coming, up to a second later
+var met = gameTaps.Where(t => Answered(t.PressMs, "positive") || Answered(t.PressMs, "negative")).ToList();
 
 Directory.Delete(work, true);
 Console.WriteLine($"a tap's feedback, real XTest taps (held {Hold:F0} ms) at 1280x720, median of {clicks} taps: the game / its floor, the bare loop (native) turning its picture over on a press and playing a clip on the release / ratio");
-Bench.Row("press -> first changed pixel (XGetImage)", Child.Median(gameTaps.Select(t => t.Pixel)), Child.Median(floorTaps.Select(t => t.Pixel)), "ms");
-Console.WriteLine($"    one look at the pixels (100x100, the harness's own floor): {lookMs:F2} ms; the game's taps {Spread(gameTaps.Select(t => t.Pixel))}, no change seen {gameTaps.Count(t => double.IsNaN(t.Pixel))}");
+Bench.Row($"press -> first changed pixel (XGetImage; the {met.Count} taps that met a card)", Child.Median(met.Select(t => t.Pixel)), Child.Median(floorTaps.Select(t => t.Pixel)), "ms");
+Console.WriteLine($"    one look at the pixels (100x100, the harness's own floor): {lookMs:F2} ms; those taps {Spread(met.Select(t => t.Pixel))}, no change seen {met.Count(t => double.IsNaN(t.Pixel))}; {gameTaps.Count - met.Count} taps met no card (between rounds, the sticker board)");
 Bench.Row($"release -> start of the praise sound (null sink's monitor; {praised.Count} right)", Child.Median(praised.Select(t => t.Sound)), Child.Median(floorTaps.Select(t => t.Sound)), "ms");
-Console.WriteLine($"    every tap's sound (praise or try again) {Child.Median(gameTaps.Select(t => t.Sound)):F1} ms {Spread(gameTaps.Select(t => t.Sound))}; the floor's {Spread(floorTaps.Select(t => t.Sound))}");
+Console.WriteLine($"    every tap's sound (praise or try again) {Child.Median(met.Select(t => t.Sound)):F1} ms {Spread(met.Select(t => t.Sound))}; the floor's {Spread(floorTaps.Select(t => t.Sound))}");
 return 0;
 
 static string Spread(IEnumerable<double> values)
